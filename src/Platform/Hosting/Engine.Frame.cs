@@ -1,0 +1,86 @@
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.Hosting;
+
+public sealed partial class Engine
+{
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        MakeCurrent();
+        AdvanceClock(realDelta);
+        Input.Sample();
+        Analytics.DeliverEvents();
+        RunFixedSteps();
+        RunStarts();
+        RunBehaviours(static b => b.Update());
+        Routines.ResumeAfterUpdate();
+        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Scenes.Advance();
+        RunBehaviours(static b => b.LateUpdate());
+        Backend.Render(this);
+        Routines.ResumeAtEndOfFrame();
+        Objects.FlushDestroyed();
+    }
+
+    private void AdvanceClock(float realDelta)
+    {
+        if (realDelta < 0 || !float.IsFinite(realDelta))
+            realDelta = 0;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.UnscaledTime += realDelta;
+        Time.DeltaTime = MathF.Min(realDelta, Time.MaximumDeltaTime) * Time.TimeScale;
+        Time.Time += Time.DeltaTime;
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Time.FixedTime + Time.FixedDeltaTime <= Time.Time + 1e-7 && steps < Options.MaxFixedStepsPerFrame)
+        {
+            Time.FixedTime += Time.FixedDeltaTime;
+            Time.InFixedStep = true;
+            try
+            {
+                RunBehaviours(static b => b.FixedUpdate());
+                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Routines.ResumeAfterFixedStep();
+            steps++;
+        }
+        if (steps == Options.MaxFixedStepsPerFrame)
+            Time.FixedTime = Math.Max(Time.FixedTime, Time.Time - Time.FixedDeltaTime);
+    }
+
+    private void RunStarts()
+    {
+        var list = Objects.Behaviours;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Live && !b.Started)
+            {
+                b.Started = true;
+                Invoke(b, static x => x.Start());
+            }
+        }
+    }
+
+    private void RunBehaviours(Action<Behaviour> step)
+    {
+        var list = Objects.Behaviours;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Live && b.Started)
+                Invoke(b, step);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.Storage;
+using ShoeAtelier.Platform.Timing;
+using ShoeAtelier.Platform.Tweening;
+
+namespace ShoeAtelier.Platform.Hosting;
+
+/// <summary>
+/// One running game: clock, input, objects, scenes, routines, tweens and services. The static facades
+/// (<see cref="Timing.Time"/>, <see cref="Input.Input"/>, <see cref="SceneManager"/>, ...) resolve to the engine
+/// current on the calling thread, so each test can build its own.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend)
+    {
+        Options = options;
+        Backend = backend;
+        Log = new EngineLog(options.LogToConsole);
+        Random = new RandomSource(options.Seed);
+        Time = new TimeState();
+        Input = new InputState(input);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneRegistry(this, buildList);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath(options.ProductName));
+        Analytics = new AnalyticsService(Data, Log);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine of the calling thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineOptions Options { get; }
+
+    public IBackend Backend { get; }
+
+    public EngineLog Log { get; }
+
+    public RandomSource Random { get; }
+
+    public TimeState Time { get; }
+
+    public InputState Input { get; }
+
+    public DataFolder Data { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Raised once per fixed step with the step length, after FixedUpdate: the physics world steps here.</summary>
+    public event Action<float>? PhysicsStep;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Calls a component's callback; an exception is logged (and thrown on when the options say so).</summary>
+    internal void Invoke<T>(T target, Action<T> callback) where T : Behaviour
+    {
+        try
+        {
+            callback(target);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, target);
+        }
+    }
+
+    internal void ReportException(Exception ex, object? context)
+    {
+        Log.Error($"{context}: {ex.GetType().Name}: {ex.Message}");
+        if (Options.RethrowExceptions)
+            throw new ComponentException($"{context} failed: {ex.Message}", ex);
+    }
+
+    public void Dispose()
+    {
+        Analytics.Dispose();
+        if (current == this)
+            current = null;
+    }
+}
+
+/// <summary>A component failed while the engine was configured to stop on failures.</summary>
+public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,19 @@
+namespace ShoeAtelier.Platform.Hosting;
+
+public sealed class EngineOptions
+{
+    /// <summary>The persistent data folder; null for the per-user application data folder plus the product name.</summary>
+    public string? DataDirectory { get; init; }
+
+    public string ProductName { get; init; } = "ShoeAtelier";
+
+    public int? Seed { get; init; }
+
+    /// <summary>Exceptions thrown by components are logged; with this set they are thrown on too (tests want that).</summary>
+    public bool RethrowExceptions { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Fixed steps at most per frame, so a long frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+}

@@ -1,0 +1,48 @@
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Scenes;
+
+namespace ShoeAtelier.Platform.Hosting;
+
+/// <summary>An engine without a window, driven frame by frame by a manual clock and injected input.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(BuildList buildList, EngineOptions options, int width = 540, int height = 960)
+    {
+        Engine = new Engine(options, buildList, Pointer, new HeadlessBackend(width, height));
+    }
+
+    public Engine Engine { get; }
+
+    public InputQueue Pointer { get; } = new();
+
+    /// <summary>Real seconds per frame; 1/60 s unless a test says otherwise.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Engine.Tick(FrameTime);
+    }
+
+    /// <summary>Runs whole frames until at least this many real seconds have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var end = Engine.Time.UnscaledTime + seconds - 1e-6;
+        while (Engine.Time.UnscaledTime < end)
+            Engine.Tick(FrameTime);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Engine.Tick(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

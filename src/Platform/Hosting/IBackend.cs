@@ -1,0 +1,28 @@
+namespace ShoeAtelier.Platform.Hosting;
+
+/// <summary>What draws the frame and knows the screen: a window, or nothing at all in headless runs.</summary>
+public interface IBackend
+{
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    /// <summary>True once the player has asked to close the window.</summary>
+    bool QuitRequested { get; }
+
+    void Render(Engine engine);
+}
+
+/// <summary>No window: frames are computed but not drawn.</summary>
+public sealed class HeadlessBackend(int width = 540, int height = 960) : IBackend
+{
+    public int ScreenWidth { get; } = width;
+
+    public int ScreenHeight { get; } = height;
+
+    public bool QuitRequested => false;
+
+    public void Render(Engine engine)
+    {
+    }
+}

@@ -1,0 +1,50 @@
+namespace ShoeAtelier.Platform.Objects;
+
+/// <summary>
+/// Something attached to a <see cref="GameObject"/>. Plain components carry data (a transform, a mesh);
+/// <see cref="Behaviour"/> adds the lifecycle callbacks.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    /// <summary>True once the component or its object has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Awake has run (or, for plain components, the object has woken).</summary>
+    internal bool Awoken { get; set; }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>A field-by-field copy used when a template object is instantiated.</summary>
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    /// <summary>Called on the copy right after <see cref="CloneShallow"/>, before references are remapped.</summary>
+    internal virtual void OnCloned()
+    {
+    }
+
+    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+}
+
+public static class ComponentExtensions
+{
+    /// <summary>True when the reference is set and neither it nor its object has been destroyed.</summary>
+    public static bool IsAlive(this Component? component) =>
+        component is not null && !component.IsDestroyed && !component.GameObject.IsDestroyed;
+
+    public static bool IsAlive(this GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;
+}

@@ -1,0 +1,209 @@
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Scenes;
+
+namespace ShoeAtelier.Platform.Objects;
+
+/// <summary>A node of a scene: a name, a layer, an active flag, a transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private int layer;
+
+    /// <summary>Creates an active object in the scene being built, or else in the active scene.</summary>
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Engine = Engine.Current;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        Engine.Objects.AddRoot(this, Engine.Scenes.SceneForNewObjects());
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+    }
+
+    public Transform Transform { get; }
+
+    internal Engine Engine { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>Set on root objects only: the scene that holds this hierarchy.</summary>
+    internal Scene? OwnScene { get; set; }
+
+    public Scene Scene => Transform.Root.GameObject.OwnScene ?? throw new InvalidOperationException($"{Name} belongs to no scene.");
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject.activeSelf)
+                    return false;
+            return true;
+        }
+    }
+
+    internal IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+            return;
+        var was = ActiveInHierarchy;
+        activeSelf = value;
+        if (was != ActiveInHierarchy)
+            Lifecycle.ActiveChanged(this, !was);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    internal Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {Name}.");
+        component.Attach(this);
+        components.Add(component);
+        Engine.Objects.Register(component);
+        Lifecycle.Added(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed)
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>Depth first, this object first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Depth first, this object first, then each child with its descendants before the next sibling.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, includeInactive, list);
+        return list;
+    }
+
+    private static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy)
+            return;
+        foreach (var c in go.components)
+            if (c is T t && !c.IsDestroyed)
+                into.Add(t);
+        foreach (var child in go.Transform.Children)
+            Collect(child.GameObject, includeInactive, into);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> and its descendants, with references inside the copy remapped to the copy.</summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false) =>
+        ObjectCloner.Clone(template, parent, worldPositionStays);
+
+    public static T Instantiate<T>(T template, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        var copy = ObjectCloner.Clone(template.GameObject, parent, worldPositionStays);
+        var index = template.GameObject.components.IndexOf(template);
+        return (T)copy.components[index];
+    }
+
+    /// <summary>Destroys the object (with its descendants) or the component at the end of the frame.</summary>
+    public static void Destroy(GameObject? target)
+    {
+        if (target is not null && !target.IsDestroyed)
+            target.Engine.Objects.QueueDestroy(target);
+    }
+
+    public static void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        if (target is Transform)
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
+        target.GameObject.Engine.Objects.QueueDestroy(target);
+    }
+
+    /// <summary>Moves the root of this object to the scene that survives scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject target) => target.Engine.Scenes.MoveToPersistent(target.Transform.Root.GameObject);
+
+    /// <summary>Components of type T in all loaded scenes, in scene and hierarchy order; active ones only unless asked.</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Engine.Current.Scenes.SearchOrder())
+            foreach (var root in scene.RootList.ToArray())
+                Collect(root, includeInactive, list);
+        if (!includeInactive)
+            list.RemoveAll(c => c is Behaviour { Enabled: false });
+        return list;
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var all = FindObjectsOfType<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var t in FindObjectsOfType<Transform>())
+            if (t.GameObject.Name == name)
+                return t.GameObject;
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.Rendering;
+
+/// <summary>A perspective camera looking along its +z. Screen points are pixels from the bottom left with the depth in world units as z.</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private float fieldOfView = 60f;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = Math.Clamp(value, 1e-3f, 179f);
+    }
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public Color Background { get; set; } = new(0.2f, 0.2f, 0.25f);
+
+    /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, looked up on every call.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var camera in GameObject.FindObjectsOfType<Camera>())
+                if (camera.GameObject.Tag == MainCameraTag)
+                    return camera;
+            return null;
+        }
+    }
+
+    public int PixelWidth => Engine.Current.Backend.ScreenWidth;
+
+    public int PixelHeight => Engine.Current.Backend.ScreenHeight;
+
+    public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+
+    private float TanHalf => MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var depth = local.Z;
+        var scale = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var ndcX = local.X / (scale * TanHalf * Aspect);
+        var ndcY = local.Y / (scale * TanHalf);
+        return new Vector3((ndcX + 1f) / 2f * PixelWidth, (ndcY + 1f) / 2f * PixelHeight, depth);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var local = ScreenToLocalDirection(screen.X, screen.Y) * screen.Z;
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    public Ray ScreenPointToRay(Vector3 screen) =>
+        new(Transform.Position, Vector3.Transform(ScreenToLocalDirection(screen.X, screen.Y), Transform.Rotation));
+
+    /// <summary>The camera-space direction through a pixel, scaled so that its z is 1.</summary>
+    private Vector3 ScreenToLocalDirection(float x, float y)
+    {
+        var ndcX = x / PixelWidth * 2f - 1f;
+        var ndcY = y / PixelHeight * 2f - 1f;
+        return new Vector3(ndcX * TanHalf * Aspect, ndcY * TanHalf, 1f);
+    }
+}

@@ -1,0 +1,30 @@
+using ShoeAtelier.Platform.Timing;
+
+namespace ShoeAtelier.Platform.Scenes;
+
+/// <summary>A scene load or unload in progress. <see cref="IsDone"/> turns true in a later frame than the one that started it.</summary>
+public sealed class AsyncOperation : IWait
+{
+    internal AsyncOperation(int startFrame) => StartFrame = startFrame;
+
+    internal int StartFrame { get; }
+
+    public bool IsDone { get; private set; }
+
+    public float Progress { get; internal set; }
+
+    /// <summary>Set when the operation could not be carried out (it is then done at once).</summary>
+    public string? Error { get; private set; }
+
+    public event Action<AsyncOperation>? Completed;
+
+    bool IWait.KeepWaiting => !IsDone;
+
+    internal void Finish(string? error = null)
+    {
+        Error = error;
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,167 @@
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.Scenes;
+
+/// <summary>The engine's scenes: the build list, the loaded scenes, the scene that survives loads, and pending operations.</summary>
+internal sealed class SceneRegistry
+{
+    private readonly Engine engine;
+    private readonly List<Scene> loaded = new();
+    private readonly List<(AsyncOperation Op, Action Run)> pending = new();
+    private Scene? building;
+    private Scene? persistent;
+
+    public SceneRegistry(Engine engine, BuildList buildList)
+    {
+        this.engine = engine;
+        BuildList = buildList;
+    }
+
+    public BuildList BuildList { get; }
+
+    public Scene? ActiveScene { get; set; }
+
+    public IReadOnlyList<Scene> Loaded => loaded;
+
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public bool IsBuilding(GameObject go) => go.Transform.Root.GameObject.OwnScene?.IsBuilding ?? false;
+
+    /// <summary>Where a new object goes: the scene being built, else the active scene (made on demand for bare tests).</summary>
+    public Scene SceneForNewObjects()
+    {
+        if (building is not null)
+            return building;
+        if (ActiveScene is { IsLoaded: true })
+            return ActiveScene;
+        var scene = new Scene("Untitled", -1) { IsLoaded = true };
+        loaded.Add(scene);
+        ActiveScene = scene;
+        return scene;
+    }
+
+    /// <summary>Loaded scenes in load order, then the scene that survives loads.</summary>
+    public IEnumerable<Scene> SearchOrder()
+    {
+        foreach (var s in loaded.ToArray())
+            yield return s;
+        if (persistent is not null)
+            yield return persistent;
+    }
+
+    public void MoveToPersistent(GameObject root)
+    {
+        persistent ??= new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        if (root.OwnScene == persistent)
+            return;
+        engine.Objects.RemoveRoot(root);
+        engine.Objects.AddRoot(root, persistent);
+    }
+
+    public Scene? GetByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Builds the scene at once; null (with an error in the log) when it cannot be built.</summary>
+    public Scene? LoadNow(string name, LoadSceneMode mode)
+    {
+        var index = BuildList.IndexOf(name);
+        if (index < 0)
+        {
+            engine.Log.Error($"Scene \"{name}\" is not in the build list.");
+            return null;
+        }
+        if (mode == LoadSceneMode.Single)
+            foreach (var s in loaded.ToArray())
+                UnloadNow(s);
+
+        var scene = new Scene(name, index) { IsBuilding = true };
+        building = scene;
+        try
+        {
+            BuildList.BuilderAt(index)(scene);
+        }
+        catch (Exception ex)
+        {
+            foreach (var root in scene.RootList.ToArray())
+                engine.Objects.DestroyNow(root);
+            engine.Log.Error($"Scene \"{name}\" could not be built: {ex.Message}");
+            if (engine.Options.RethrowExceptions)
+                throw;
+            return null;
+        }
+        finally
+        {
+            building = null;
+            scene.IsBuilding = false;
+        }
+
+        scene.IsLoaded = true;
+        loaded.Add(scene);
+        if (ActiveScene is not { IsLoaded: true })
+            ActiveScene = scene;
+        foreach (var root in scene.RootList.ToArray())
+            Lifecycle.WakeHierarchy(root);
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
+    {
+        var op = new AsyncOperation(engine.Time.FrameCount);
+        if (BuildList.IndexOf(name) < 0)
+        {
+            engine.Log.Error($"Scene \"{name}\" is not in the build list.");
+            op.Finish($"Scene \"{name}\" is not in the build list.");
+            return op;
+        }
+        pending.Add((op, () =>
+        {
+            var scene = LoadNow(name, mode);
+            op.Finish(scene is null ? $"Scene \"{name}\" could not be loaded." : null);
+        }));
+        return op;
+    }
+
+    public AsyncOperation UnloadAsync(Scene scene)
+    {
+        var op = new AsyncOperation(engine.Time.FrameCount);
+        if (!scene.IsLoaded || !loaded.Contains(scene))
+        {
+            op.Finish($"Scene \"{scene.Name}\" is not loaded.");
+            return op;
+        }
+        pending.Add((op, () =>
+        {
+            UnloadNow(scene);
+            op.Finish();
+        }));
+        return op;
+    }
+
+    public void UnloadNow(Scene scene)
+    {
+        if (!scene.IsLoaded || !loaded.Contains(scene))
+            return;
+        foreach (var root in scene.RootList.ToArray())
+            engine.Objects.DestroyNow(root);
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
+        if (ActiveScene == scene)
+            ActiveScene = loaded.FirstOrDefault();
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>Carries out the operations started in earlier frames, in the order they were started.</summary>
+    public void Advance()
+    {
+        var frame = engine.Time.FrameCount;
+        var ready = pending.Where(p => p.Op.StartFrame < frame).ToArray();
+        foreach (var item in ready)
+        {
+            pending.Remove(item);
+            item.Run();
+        }
+    }
+}
