@@ -89,9 +89,18 @@ public sealed partial class Engine : IDisposable
             throw new ComponentException($"{context} failed: {ex.Message}", ex);
     }
 
+    /// <summary>Destroys every object (OnDisable, OnDestroy) and stops the services.</summary>
     public void Dispose()
     {
-        Analytics.Dispose();
+        MakeCurrent();
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            Analytics.Dispose();
+        }
         if (current == this)
             current = null;
     }

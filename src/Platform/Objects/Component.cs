@@ -29,6 +29,19 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
+    protected static void Destroy(GameObject? target) => GameObject.Destroy(target);
+
+    protected static void Destroy(Component? target) => GameObject.Destroy(target);
+
+    protected static void DontDestroyOnLoad(GameObject target) => GameObject.DontDestroyOnLoad(target);
+
+    protected static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false) =>
+        GameObject.Instantiate(template, parent, worldPositionStays);
+
+    protected static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => GameObject.FindObjectOfType<T>(includeInactive);
+
+    protected static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => GameObject.FindObjectsOfType<T>(includeInactive);
+
     /// <summary>A field-by-field copy used when a template object is instantiated.</summary>
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

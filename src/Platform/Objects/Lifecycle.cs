@@ -60,7 +60,7 @@ internal static class Lifecycle
         if (nowActive)
             Activate(go);
         else
-            Deactivate(go);
+            Deactivate(go, true);
     }
 
     private static void Activate(GameObject go)
@@ -80,10 +80,11 @@ internal static class Lifecycle
             Activate(child.GameObject);
     }
 
-    private static void Deactivate(GameObject go)
+    /// <summary>The object that changed is deactivated whatever its own flag; below it, objects already inactive are skipped.</summary>
+    private static void Deactivate(GameObject go, bool changed)
     {
-        if (!go.ActiveSelf)
-            return; // was not active in the hierarchy before either
+        if (!changed && !go.ActiveSelf)
+            return;
         foreach (var c in go.Components.ToArray())
         {
             if (c is not Behaviour b)
@@ -92,6 +93,6 @@ internal static class Lifecycle
             Disable(b);
         }
         foreach (var child in go.Transform.Children.ToArray())
-            Deactivate(child.GameObject);
+            Deactivate(child.GameObject, false);
     }
 }

@@ -153,6 +153,17 @@ internal sealed class SceneRegistry
         SceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>Destroys every object of every scene, the surviving scene included (the engine is shutting down).</summary>
+    public void UnloadAll()
+    {
+        foreach (var s in loaded.ToArray())
+            UnloadNow(s);
+        if (persistent is not null)
+            foreach (var root in persistent.RootList.ToArray())
+                engine.Objects.DestroyNow(root);
+        pending.Clear();
+    }
+
     /// <summary>Carries out the operations started in earlier frames, in the order they were started.</summary>
     public void Advance()
     {

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace ShoeAtelier.App;
+
+/// <summary>The game's command line.</summary>
+internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, int? Seed)
+{
+    public const string Usage =
+        "usage: ShoeAtelier [--headless] [--data-dir DIR] [--frames N] [--seed N]\n" +
+        "  --headless      run without a window\n" +
+        "  --data-dir DIR  keep the save file and snapshots in DIR\n" +
+        "  --frames N      stop after N frames\n" +
+        "  --seed N        seed the random numbers";
+
+    /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine(false, null, null, null);
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    result = result with { Headless = true };
+                    break;
+                case "--data-dir" when i + 1 < args.Count:
+                    result = result with { DataDir = args[++i] };
+                    break;
+                case "--frames" when i + 1 < args.Count && TryCount(args[i + 1], out var frames):
+                    result = result with { Frames = frames };
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
+                    result = result with { Seed = seed };
+                    i++;
+                    break;
+                default:
+                    error = $"unknown or incomplete option: {args[i]}";
+                    return null;
+            }
+        }
+        return result;
+    }
+
+    private static bool TryCount(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 0;
+}

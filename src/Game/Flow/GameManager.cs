@@ -1,0 +1,225 @@
+using System.Numerics;
+using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.Room;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.Timing;
+using ShoeAtelier.Platform.Tweening;
+using ShoeAtelier.Platform.UI;
+using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
+
+namespace ShoeAtelier.Game.Flow;
+
+/// <summary>
+/// The long-lived manager in "Main": owns the game status and the progress record, brings in each level scene,
+/// wires the level's controller to the buttons, and ends a level when its shoe stands on a shelf.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public enum Status
+    {
+        NOT_STARTED = 0,
+        STARTED = 1,
+        FAILED = 2,
+        COMPLETED = 3,
+    }
+
+    public static Status status { get; private set; }
+
+    public static GameManager? Instance;
+
+    public static int gameCounter { get; set; }
+
+    private static PlayerData playerData = new();
+
+    public static bool winner;
+
+    // Placed in the main scene.
+    internal GameObject? player;
+    internal UIManager ui = null!;
+    internal ParticleEffect confettiPS = null!;
+    internal bool clearAll;
+    internal RacerCamera racerCamera = null!;
+    private Controller? controller;
+    public Light shoeLight = null!;
+    public Light roomLight = null!;
+    public Room.Room room = null!;
+    public string[] compliments = Array.Empty<string>();
+    public CanvasGroup loaderPanel = null!;
+    public Label progressTxt = null!;
+    public Slider loadProgSlider = null!;
+    private Scene? activeScene;
+    public int testLevel;
+    public bool testing;
+    public AnimationCurve controllerCurve = AnimationCurve.Constant(0, 1, 1);
+    public Screenshot screenShot = null!;
+    public ParticleEffect lineFx = null!;
+    public int noOfLevels = 1;
+    public LevelScenePicker levelScenePicker = null!;
+    public ColorData colorData = null!;
+    public bool showReference;
+
+    private bool rejected;
+
+    public static UIManager UI => Instance!.ui;
+
+    public static PlayerData PlayerData => playerData;
+
+    public static RacerCamera RacerCamera => Instance!.racerCamera;
+
+    public static string[] Compliments => Instance!.compliments;
+
+    public static AnimationCurve ControllerCurve => Instance!.controllerCurve;
+
+    public static Screenshot ScreenShot => Instance!.screenShot;
+
+    public static ParticleEffect LineFx => Instance!.lineFx;
+
+    public static ColorData ColorData => Instance!.colorData;
+
+    public static bool ShowReference => Instance!.showReference;
+
+    /// <summary>The painting controller of the level now loaded, if any.</summary>
+    internal Controller? CurrentController => controller;
+
+    internal Scene? ActiveLevelScene => activeScene;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            rejected = true;
+            Log.Warning("There is already an instance of GameManager.");
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+        Instance = this;
+        Time.TargetFrameRate = 60;
+        status = Status.NOT_STARTED;
+        winner = false;
+        if (clearAll && Storage.Exists(filePath))
+            Storage.Delete(filePath);
+        playerData = Load();
+        levelScenePicker.Init();
+        UI.Init();
+        room.Prepare(playerData.Level % noOfLevels - 1);
+        LoadLevel();
+        if (!Analytics.IsInitialized)
+            Analytics.Initialized += OnInitialized;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!rejected)
+            SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        Analytics.Initialized -= OnInitialized;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private void OnInitialized()
+    {
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode loadSceneMode)
+    {
+        UI.RemoveListeners();
+        controller = FindObjectOfType<Controller>();
+        if (controller is not null)
+        {
+            controller.GameObject.SetActive(false);
+            UI.doneBtn.GetComponent<Button>()!.OnClick.AddListener(() => controller?.OnClickDone());
+            UI.addToShopBtn.GetComponent<Button>()!.OnClick.AddListener(() => controller?.OnClickAddToShop());
+            foreach (var child in UI.colorPanelRoot.Children)
+                child.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => controller?.SelectColor());
+        }
+        UI.SetLevel(playerData.Level);
+        UI.RefreshCoins(playerData.Coins);
+        if (scene.BuildIndex != 0)
+        {
+            activeScene = scene;
+            RacerCamera.SwitchCamera(RacerCamera.CameraType.LAUNCH, false, 0, null);
+            UI.SwitchScreen(UIManager.Screen.MENU_PANEL);
+        }
+    }
+
+    public static void StartGame()
+    {
+        if (status == Status.STARTED)
+            return;
+        status = Status.STARTED;
+        if (Instance!.controller is { } controller)
+        {
+            controller.GameObject.SetActive(true);
+            controller.Activate();
+        }
+        RacerCamera.SwitchCamera(RacerCamera.CameraType.PAINT, true, 0.5f, null);
+        Analytics.GameplayStarted();
+        Analytics.LevelStarted(playerData.Level);
+    }
+
+    public static void GameOver(bool success)
+    {
+        if (success)
+        {
+            PlayConfetti();
+            Analytics.LevelCompleted();
+            UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+            status = Status.COMPLETED;
+            playerData.Level += 1;
+            Save();
+        }
+        else
+        {
+            status = Status.FAILED;
+            UI.SwitchScreen(UIManager.Screen.LEVEL_FAILED_PANEL);
+        }
+    }
+
+    public void ActivateRoom() => room.GameObject.SetActive(true);
+
+    /// <summary>
+    /// Sends the finished shoe to the first free shelf. With every shelf taken the shoe stays where it stands and
+    /// the level still ends on the same timeline.
+    /// </summary>
+    public void PlaceShoeInRoom(GameObject shoe)
+    {
+        var shelf = room.FindShelf();
+        shelf?.Clear();
+        RacerCamera.SwitchCamera(RacerCamera.CameraType.ROOM, true, 0.5f, () => { });
+        shoeLight.Enabled = false;
+        roomLight.Enabled = true;
+        if (shelf is not null)
+            shelf.PutShoe(shoe.Transform, ShoePlaced);
+        else
+            this.StartDelayed(ShoePlaced, Shelf.PlaceDuration);
+    }
+
+    private void ShoePlaced() => GameOver(true);
+
+    public static void ShowCompliment(Vector3 pos)
+    {
+        var list = Compliments;
+        if (list.Length == 0)
+            return;
+        UI.SetCompliment(list[GameRandom.Range(0, list.Length)], pos);
+    }
+
+    public static void PlayConfetti() => Instance!.confettiPS.Play();
+
+    public static void PlayLineFx(Vector3 position)
+    {
+        var fx = LineFx;
+        fx.Stop();
+        fx.Transform.Position = position;
+        fx.Play();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Tweening;
+using ShoeAtelier.Platform.UI;
+
+namespace ShoeAtelier.Game.UI;
+
+/// <summary>The user-interface hub: the four screens and the heads-up widgets the game writes to.</summary>
+public sealed partial class UIManager : Behaviour
+{
+    public enum Screen
+    {
+        MENU_PANEL = 0,
+        GAME_PLAY_PANEL = 1,
+        LEVEL_COMPLETE_PANEL = 2,
+        LEVEL_FAILED_PANEL = 3,
+    }
+
+    private BaseScreen[] screens = Array.Empty<BaseScreen>();
+
+    // Placed in the main scene.
+    internal Slider slider = null!;
+    internal Label levelTxt = null!;
+    internal Label coinsTxt = null!;
+    internal Label complimentTxt = null!;
+    internal GameObject ruleTxt = null!;
+    internal GameObject handIcon = null!;
+    internal Label tutorialTxt = null!;
+    internal Label levelCompleteTxt = null!;
+    internal Label swipeToTxt = null!;
+    public GameObject doneBtn = null!;
+    public Transform colorPanelRoot = null!;
+    public GameObject colorPanel = null!;
+    public GameObject addToShopBtn = null!;
+    public RawImage referenceImg = null!;
+    public Transform startLineMark = null!;
+    public Transform endLineMark = null!;
+    public GameObject paintLoader = null!;
+
+    internal IReadOnlyList<BaseScreen> Screens => screens;
+
+    public Vector3 LevelBarPosition => levelTxt.Transform.Position;
+
+    /// <summary>Collects the screens active under the hub, depth first, and hides each at once.</summary>
+    public void Init()
+    {
+        screens = GameObject.GetComponentsInChildren<BaseScreen>().ToArray();
+        foreach (var s in screens)
+        {
+            s.Init();
+            s.Hide(true);
+        }
+    }
+
+    /// <summary>Hides every shown screen at once, then fades in the first screen with that identifier.</summary>
+    public void SwitchScreen(Screen screen)
+    {
+        foreach (var s in screens)
+            if (s.GameObject.ActiveSelf)
+                s.Hide(true);
+        FindByScreen(screen)?.Show();
+    }
+
+    public BaseScreen? FindByScreen(Screen screen) => Array.Find(screens, s => s.Screen == screen);
+
+    /// <summary>Clears the handlers added in code to the Done, Add-to-shop and palette buttons; scene handlers stay.</summary>
+    public void RemoveListeners()
+    {
+        doneBtn.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        addToShopBtn.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        foreach (var child in colorPanelRoot.Children)
+            child.GameObject.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+    }
+
+    public void ShowReference(bool enable) => referenceImg.Transform.Parent?.GameObject.SetActive(enable);
+
+    public void EnableStartLineMark(bool enable) => startLineMark.GameObject.SetActive(enable);
+
+    public void EnableEndLineMark(bool enable) => endLineMark.GameObject.SetActive(enable);
+
+    public void PositionStartLineMarkAt(Vector3 position) => startLineMark.Position = position;
+
+    public void PositionEndLineMarkAt(Vector3 position) => endLineMark.Position = position;
+
+    public void EnableDone(bool enable) => doneBtn.SetActive(enable);
+
+    public void EnableShopBtn(bool enable) => addToShopBtn.SetActive(enable);
+
+    public void SetTapTxt(string msg) => swipeToTxt.Text = msg;
+
+    public void EnableTapTxt(bool enable) => swipeToTxt.GameObject.SetActive(enable);
+
+    public void SetTutorialTxt(string msg) => tutorialTxt.Text = msg;
+
+    public void EnableTutorialTxt(bool enable) => tutorialTxt.GameObject.SetActive(enable);
+
+    public void SetLevelCompleteTxt(string msg) => levelCompleteTxt.Text = msg;
+
+    public void EnableHandCursor(bool enable) => handIcon.SetActive(enable);
+
+    public void EnableRule(bool enable) => ruleTxt.SetActive(enable);
+
+    public void EnableProgress(bool enable) => slider.GameObject.SetActive(enable);
+
+    /// <summary>Tweens the level progress bar to <paramref name="value"/> over 0.3 s.</summary>
+    public void UpdateProgress(float value) => Tweens.To(() => slider.Value, v => slider.Value = v, value, 0.3f).SetTarget(slider);
+
+    /// <summary>Whole coins with at least four digits: 12.6 shows 0013.</summary>
+    public void RefreshCoins(float coins) =>
+        coinsTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", coins.ToString("0000", CultureInfo.InvariantCulture));
+
+    public void SetLevel(int level) => levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
+
+    /// <summary>Pops the compliment up at a screen position: it pulses to 1.5 and back while fading out by 0.7 s.</summary>
+    public void SetCompliment(string compliment, Vector3 position)
+    {
+        var rect = complimentTxt.Transform;
+        Tweens.Kill(rect);
+        rect.LocalScale = Vector3.One;
+        rect.Position = position;
+        var group = complimentTxt.GetComponent<CanvasGroup>()!;
+        group.Alpha = 1f;
+        complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        Tweens.Sequence()
+            .Append(rect.ScaleTo(1.5f, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
+            .Join(group.FadeTo(0f, 0.35f).SetDelay(0.35f));
+    }
+}

@@ -1,0 +1,46 @@
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.UI;
+
+/// <summary>
+/// A click event with two kinds of handlers: those bound when the scene is built (they stay for the life of
+/// the widget) and those added at run time, which <see cref="RemoveAllListeners"/> clears.
+/// </summary>
+public sealed class ClickEvent
+{
+    private readonly List<Action> sceneHandlers = new();
+    private readonly List<Action> runtimeHandlers = new();
+
+    public int SceneHandlerCount => sceneHandlers.Count;
+
+    public int RuntimeHandlerCount => runtimeHandlers.Count;
+
+    /// <summary>Binds a handler as part of the scene: run-time removal leaves it alone.</summary>
+    public void AddSceneListener(Action handler) => sceneHandlers.Add(handler);
+
+    public void AddListener(Action handler) => runtimeHandlers.Add(handler);
+
+    public void RemoveListener(Action handler) => runtimeHandlers.Remove(handler);
+
+    /// <summary>Removes every handler added at run time.</summary>
+    public void RemoveAllListeners() => runtimeHandlers.Clear();
+
+    /// <summary>Scene handlers first, then run-time handlers, each in the order added.</summary>
+    public void Invoke()
+    {
+        foreach (var handler in sceneHandlers.ToArray())
+            handler();
+        foreach (var handler in runtimeHandlers.ToArray())
+            handler();
+    }
+}
+
+/// <summary>A widget that raises <see cref="OnClick"/> when pressed and released over it.</summary>
+public sealed class Button : Component
+{
+    public ClickEvent OnClick { get; private set; } = new();
+
+    public bool Interactable { get; set; } = true;
+
+    internal override void OnCloned() => OnClick = new ClickEvent();
+}

@@ -1,0 +1,24 @@
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A line of text drawn with the game's font.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Font size in reference pixels (the canvas is laid out for 1080 x 1920).</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+}

@@ -1,0 +1,110 @@
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Scenes;
+
+namespace ShoeAtelier.Platform.Tests.Scenes;
+
+public class SceneTests
+{
+    private static BuildList ThreeScenes(List<string>? log = null) => new BuildList()
+        .Add("Main", _ => new GameObject("Keeper"))
+        .Add("Level1", _ => new GameObject("Shoe").AddComponent<Recorder>().Log = log ?? new())
+        .Add("Level2", _ => new GameObject("Other"));
+
+    [Fact]
+    public void LoadAsync_IsDoneInALaterFrame_WithBuildIndexAndLoadedEventBeforeStart()
+    {
+        var log = new List<string>();
+        using var host = TestEngines.Create(ThreeScenes(log));
+        SceneManager.LoadScene("Main");
+        SceneManager.SceneLoaded += (s, mode) => log.Add($"loaded {s.Name} {s.BuildIndex} {mode}");
+
+        var op = SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive);
+        Assert.False(op.IsDone);
+        host.Step();
+
+        Assert.True(op.IsDone);
+        Assert.Null(op.Error);
+        Assert.Equal(2, SceneManager.SceneCount);
+        Assert.Equal(new[] { "Shoe.Awake", "Shoe.OnEnable", "loaded Level1 1 Additive" }, log);
+        host.Step();
+        Assert.Equal("Shoe.Start", log[3]);
+        Assert.Equal("Main", SceneManager.GetActiveScene()!.Name);
+    }
+
+    [Fact]
+    public void UnloadAsync_DestroysTheScenesObjectsAndInvalidatesTheHandle()
+    {
+        var log = new List<string>();
+        using var host = TestEngines.Create(ThreeScenes(log));
+        SceneManager.LoadScene("Main");
+        var level = SceneManager.LoadScene("Level1", LoadSceneMode.Additive)!;
+        Assert.True(level.IsValid);
+
+        var op = SceneManager.UnloadSceneAsync(level);
+        host.Step();
+
+        Assert.True(op.IsDone);
+        Assert.False(level.IsValid);
+        Assert.Equal("Shoe.OnDestroy", log[^1]);
+        Assert.Null(GameObject.Find("Shoe"));
+        Assert.NotNull(GameObject.Find("Keeper"));
+    }
+
+    [Fact]
+    public void SingleLoad_ReplacesLoadedScenes_ButNotObjectsMarkedToSurvive()
+    {
+        using var host = TestEngines.Create(ThreeScenes());
+        SceneManager.LoadScene("Main");
+        var keeper = GameObject.Find("Keeper")!;
+        GameObject.DontDestroyOnLoad(keeper);
+        var shoe = SceneManager.LoadScene("Level1", LoadSceneMode.Additive)!.GetRootGameObjects()[0];
+        // An object moved under a survivor survives with it.
+        shoe.Transform.SetParent(keeper.Transform);
+
+        SceneManager.LoadScene("Level2", LoadSceneMode.Single);
+
+        Assert.Equal(new[] { "Level2" }, Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneAt(i).Name));
+        Assert.False(keeper.IsDestroyed);
+        Assert.False(shoe.IsDestroyed);
+        Assert.NotNull(GameObject.Find("Other"));
+    }
+
+    [Fact]
+    public void Load_UnknownSceneOrFailingBuilder_LogsAnErrorAndLeavesNothingBehind()
+    {
+        var scenes = new BuildList()
+            .Add("Broken", _ =>
+            {
+                new GameObject("Half");
+                throw new InvalidDataException("bad level file");
+            });
+        using var host = TestEngines.Create(scenes, rethrow: false);
+
+        var missing = SceneManager.LoadSceneAsync("Nowhere");
+        var broken = SceneManager.LoadSceneAsync("Broken");
+        host.Step();
+
+        Assert.True(missing.IsDone);
+        Assert.Contains("Nowhere", missing.Error);
+        Assert.True(broken.IsDone);
+        Assert.NotNull(broken.Error);
+        Assert.Null(GameObject.Find("Half"));
+        Assert.Contains(host.Engine.Log.Entries, e => e.Message.Contains("bad level file"));
+    }
+
+    [Fact]
+    public void FindObjectsOfType_SearchesAllLoadedScenes_ActiveOnlyUnlessAsked()
+    {
+        using var host = TestEngines.Create(ThreeScenes());
+        SceneManager.LoadScene("Main");
+        SceneManager.LoadScene("Level1", LoadSceneMode.Additive);
+        var hidden = new GameObject("Hidden");
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        var disabled = new GameObject("Disabled").AddComponent<Recorder>();
+        disabled.Enabled = false;
+
+        Assert.Single(GameObject.FindObjectsOfType<Recorder>());
+        Assert.Equal(3, GameObject.FindObjectsOfType<Recorder>(includeInactive: true).Count);
+    }
+}
