@@ -1,0 +1,29 @@
+using ShoeAtelier.Platform.Hosting;
+
+namespace ShoeAtelier.Platform.Storage;
+
+/// <summary>
+/// Files in the persistent data folder for game code; resolves to the engine running on this thread.
+/// Build paths as <c>Storage.PersistentDataPath + "/save.dat"</c>. Writes are atomic (see <see cref="DataFolder"/>).
+/// </summary>
+public static class Storage
+{
+    private static DataFolder Data => Engine.Current.Data;
+
+    /// <summary>The data folder, without a trailing separator.</summary>
+    public static string PersistentDataPath => Data.Path;
+
+    public static bool Exists(string path) => Data.Exists(path);
+
+    public static string ReadAllText(string path) => Data.ReadAllText(path);
+
+    public static byte[] ReadAllBytes(string path) => Data.ReadAllBytes(path);
+
+    public static void WriteAllText(string path, string text) => Data.WriteAllText(path, text);
+
+    public static void WriteAllBytes(string path, byte[] bytes) => Data.WriteAllBytes(path, bytes);
+
+    public static void Delete(string path) => Data.Delete(path);
+
+    public static void Copy(string from, string to, bool overwrite) => Data.Copy(from, to, overwrite);
+}
