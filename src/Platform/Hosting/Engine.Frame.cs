@@ -10,6 +10,7 @@ public sealed partial class Engine
         MakeCurrent();
         AdvanceClock(realDelta);
         Input.Sample();
+        Events.Process(Input);
         Analytics.DeliverEvents();
         RunFixedSteps();
         RunStarts();

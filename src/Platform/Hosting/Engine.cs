@@ -5,6 +5,7 @@ using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Storage;
 using ShoeAtelier.Platform.Timing;
 using ShoeAtelier.Platform.Tweening;
+using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Platform.Hosting;
 
@@ -32,6 +33,7 @@ public sealed partial class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath(options.ProductName));
         Analytics = new AnalyticsService(Data, Log);
+        Events = new EventSystem();
         MakeCurrent();
     }
 
@@ -55,6 +57,8 @@ public sealed partial class Engine : IDisposable
     public DataFolder Data { get; }
 
     public AnalyticsService Analytics { get; }
+
+    public EventSystem Events { get; }
 
     internal ObjectRegistry Objects { get; }
 

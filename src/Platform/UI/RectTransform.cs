@@ -3,7 +3,11 @@ using ShoeAtelier.Platform.Objects;
 
 namespace ShoeAtelier.Platform.UI;
 
-/// <summary>The layout rectangle of a widget: anchors and pivot as fractions of the parent, position and size in reference pixels.</summary>
+/// <summary>
+/// The layout rectangle of a widget, in the reference pixels of its canvas. Anchors and pivot are fractions: the
+/// anchors of the parent's rectangle, the pivot of this one. The anchored position is the pivot's offset from the
+/// anchor point and lives in the transform's local position, so moving the transform moves the widget.
+/// </summary>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -12,9 +16,61 @@ public sealed class RectTransform : Component
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    /// <summary>The pivot's offset from the anchor point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
-
-    /// <summary>The size beyond what the anchors span.</summary>
+    /// <summary>The size beyond what the anchors span (with point anchors: the size).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    public Vector2 AnchoredPosition
+    {
+        get => new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y) - AnchorOffset();
+        set
+        {
+            var p = value + AnchorOffset();
+            Transform.LocalPosition = new Vector3(p, Transform.LocalPosition.Z);
+        }
+    }
+
+    /// <summary>Width and height in local units: what the anchors span in the parent plus <see cref="SizeDelta"/>.</summary>
+    public Vector2 Size => ParentSize() * (AnchorMax - AnchorMin) + SizeDelta;
+
+    /// <summary>The rectangle in local units, relative to the pivot.</summary>
+    public (Vector2 Min, Vector2 Max) LocalRect
+    {
+        get
+        {
+            var size = Size;
+            var min = -size * Pivot;
+            return (min, min + size);
+        }
+    }
+
+    /// <summary>The corners in world space (screen pixels for an overlay canvas), ignoring rotation.</summary>
+    public (Vector2 Min, Vector2 Max) WorldRect
+    {
+        get
+        {
+            var (min, max) = LocalRect;
+            var a = Transform.TransformPoint(new Vector3(min, 0));
+            var b = Transform.TransformPoint(new Vector3(max, 0));
+            return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+        }
+    }
+
+    public bool Contains(Vector2 worldPoint)
+    {
+        var (min, max) = WorldRect;
+        return worldPoint.X >= min.X && worldPoint.X <= max.X && worldPoint.Y >= min.Y && worldPoint.Y <= max.Y;
+    }
+
+    private RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    private Vector2 ParentSize() => ParentRect?.Size ?? Vector2.Zero;
+
+    /// <summary>Where the anchor point sits relative to the parent's pivot.</summary>
+    private Vector2 AnchorOffset()
+    {
+        if (ParentRect is not { } parent)
+            return Vector2.Zero;
+        var anchor = (AnchorMin + AnchorMax) / 2f;
+        return parent.Size * (anchor - parent.Pivot);
+    }
 }

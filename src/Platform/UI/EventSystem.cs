@@ -1,0 +1,106 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.UI;
+
+/// <summary>One widget under a screen point.</summary>
+public readonly record struct RaycastResult(GameObject GameObject, Graphic Graphic);
+
+/// <summary>
+/// Routes the pointer to widgets: a press selects the button under it (a press elsewhere clears the selection), and
+/// a release over the pressed button clicks it. Runs each frame right after input is sampled, before Update.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly List<RaycastResult> hits = new();
+    private readonly List<Graphic> drawOrder = new();
+    private Button? pressed;
+
+    /// <summary>The event system of the engine running on this thread.</summary>
+    public static EventSystem Current => Engine.Current.Events;
+
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
+
+    internal void Process(InputState input)
+    {
+        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
+            canvas.Fit();
+        if (input.PointerDown)
+        {
+            RaycastAll(input.PointerPosition, hits);
+            pressed = hits.Count > 0 ? SelectableAt(hits[0].GameObject) : null;
+            CurrentSelectedGameObject = pressed?.GameObject;
+        }
+        if (input.PointerUp && pressed is { } button)
+        {
+            pressed = null;
+            RaycastAll(input.PointerPosition, hits);
+            if (hits.Count > 0 && SelectableAt(hits[0].GameObject) == button && button.IsAlive())
+                Click(button);
+        }
+    }
+
+    private static void Click(Button button)
+    {
+        try
+        {
+            button.OnClick.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Engine.Current.ReportException(ex, button);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the widgets under a screen point, front-most first. Widgets that are not
+    /// raycast targets, or that sit under a canvas group that does not block raycasts, are passed over.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        drawOrder.Clear();
+        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>().OrderBy(c => c.SortOrder))
+            CollectGraphics(canvas.GameObject, drawOrder);
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            var g = drawOrder[i];
+            if (g.RaycastTarget && g.GameObject.GetComponent<RectTransform>() is { } rect && rect.Contains(screenPoint) && !Blocked(g.GameObject))
+                results.Add(new RaycastResult(g.GameObject, g));
+        }
+    }
+
+    private static void CollectGraphics(GameObject go, List<Graphic> into)
+    {
+        if (!go.ActiveInHierarchy)
+            return;
+        if (go.GetComponent<Graphic>() is { } g)
+            into.Add(g);
+        foreach (var child in go.Transform.Children)
+            CollectGraphics(child.GameObject, into);
+    }
+
+    private static bool Blocked(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { BlocksRaycasts: false })
+                return true;
+        return false;
+    }
+
+    /// <summary>The interactable button on the hit widget or one of its parents.</summary>
+    private static Button? SelectableAt(GameObject go)
+    {
+        var button = go.GetComponentInParent<Button>();
+        if (button is null || !button.Interactable)
+            return null;
+        for (var t = button.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false })
+                return null;
+        return button;
+    }
+}

@@ -1,0 +1,133 @@
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Platform.Services;
+
+namespace ShoeAtelier.Game.Tests.Flow;
+
+public class SaveFileTests
+{
+    private const string NewRecordText =
+        "{\"level\":1,\"coins\":0,\"tutorial\":true,\"powerLevel\":0,\"healthLevel\":0,\"offlineLevel\":0," +
+        "\"giftUnlockedPercent\":0,\"gdprConfirmed\":false,\"analyticsOn\":true,\"advertisingOn\":true," +
+        "\"consentApplied\":false,\"playerConsent\":true,\"watchInter\":0,\"watchReward\":0,\"clickInter\":0," +
+        "\"clickReward\":0,\"charactertId\":0,\"colorIndex\":0,\"weaponId\":-1,\"unlockedWeapons\":[],\"unlockedCharacters\":[]}";
+
+    [Fact]
+    public void FirstRun_StartsANewRecord_AndWritesNothingUntilTheFirstSave()
+    {
+        using var game = new GameFixture();
+        var data = GameManager.PlayerData;
+
+        Assert.Equal((1, 0f, true, true, true, true, -1), (data.Level, data.Coins, data.Tutorial, data.AnalyticsOn, data.AdvertisingOn, data.PlayerConsent, data.WeaponId));
+        Assert.Empty(data.UnlockedWeapons);
+        Assert.Empty(data.UnlockedCharacters);
+        Assert.False(File.Exists(game.SavePath));
+
+        GameManager.Save();
+        Assert.Equal(NewRecordText, File.ReadAllText(game.SavePath));
+        Assert.Equal(game.SavePath, GameManager.filePath);
+    }
+
+    [Fact]
+    public void SaveThenLoad_KeepsAll21Fields()
+    {
+        using var game = new GameFixture();
+        var data = GameManager.PlayerData;
+        data.Level = 17;
+        data.Coins = 12.345f;
+        data.Tutorial = false;
+        data.PowerLevel = 2;
+        data.HealthLevel = 3;
+        data.OfflineLevel = 4;
+        data.GiftUnlockedPercent = 0.1f;
+        data.GDPRConfirmed = true;
+        data.AnalyticsOn = false;
+        data.AdvertisingOn = false;
+        data.ConsentApplied = true;
+        data.PlayerConsent = false;
+        data.WatchInter = 5;
+        data.WatchReward = 6;
+        data.ClickInter = 7;
+        data.ClickReward = 8;
+        data.CharactertId = 9;
+        data.ColorIndex = 10;
+        data.WeaponId = 11;
+        data.UnlockedWeapons = new List<int> { 3, 1, 2 };
+        data.UnlockedCharacters = new List<int> { 9, 8 };
+        GameManager.Save();
+        var saved = File.ReadAllText(game.SavePath);
+
+        var loaded = game.Manager.Load();
+
+        Assert.NotSame(data, loaded);
+        Assert.Same(loaded, GameManager.PlayerData);
+        Assert.Equal(saved, File.ReadAllText(game.SavePath));
+        Assert.Equal(
+            (17, 12.345f, false, 2, 3, 4, 0.1f, true, false, false, true, false, 5, 6, 7, 8, 9, 10, 11),
+            (loaded.Level, loaded.Coins, loaded.Tutorial, loaded.PowerLevel, loaded.HealthLevel, loaded.OfflineLevel,
+             loaded.GiftUnlockedPercent, loaded.GDPRConfirmed, loaded.AnalyticsOn, loaded.AdvertisingOn, loaded.ConsentApplied,
+             loaded.PlayerConsent, loaded.WatchInter, loaded.WatchReward, loaded.ClickInter, loaded.ClickReward,
+             loaded.CharactertId, loaded.ColorIndex, loaded.WeaponId));
+        Assert.Equal(new[] { 3, 1, 2 }, loaded.UnlockedWeapons);
+        Assert.Equal(new[] { 9, 8 }, loaded.UnlockedCharacters);
+        Assert.StartsWith("{\"level\":17,\"coins\":12.345,", saved);
+        Assert.DoesNotContain(" ", saved);
+        Assert.Empty(Directory.GetFiles(game.DataDir, "*.tmp*"));
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "empty", "" },
+        { "not JSON", "this is not a save" },
+        { "cut short", "{\"level\":4,\"coins\":" },
+        { "wrong type", "{\"level\":\"four\"}" },
+        { "an array", "[1,2,3]" },
+        { "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedSave_IsKeptAside_WithOneWarning_AndANewRecordStarts(string why, string text)
+    {
+        var dir = GameFixture.NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "brindlepost.dat"), text);
+
+        using var game = new GameFixture(dir);
+
+        Assert.Equal(1, GameManager.PlayerData.Level);
+        Assert.Equal(text, File.ReadAllText(game.SavePath + ".damaged"));
+        var warnings = game.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).ToList();
+        Assert.True(warnings.Count == 1, $"{why}: {string.Join(" | ", warnings)}");
+        Assert.Contains("brindlepost.dat", warnings[0].Message);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":5}", 5, true, -1)]
+    [InlineData("{\"coins\":3,\"futureKey\":{\"a\":1},\"weaponId\":2}", 1, true, 2)]
+    [InlineData("{\"level\":0,\"tutorial\":false}", 1, false, -1)]
+    [InlineData("{\"level\":-7,\"unlockedWeapons\":null}", 1, true, -1)]
+    public void PartialSave_FillsMissingKeysWithDefaults_IgnoresUnknownOnes_AndKeepsLevelAtLeastOne(string text, int level, bool tutorial, int weapon)
+    {
+        var dir = GameFixture.NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "brindlepost.dat"), text);
+
+        using var game = new GameFixture(dir);
+        var data = GameManager.PlayerData;
+
+        Assert.Equal((level, tutorial, weapon), (data.Level, data.Tutorial, data.WeaponId));
+        Assert.NotNull(data.UnlockedWeapons);
+        Assert.False(File.Exists(game.SavePath + ".damaged"));
+        Assert.DoesNotContain(game.Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void ClearAll_DeletesTheSaveBeforeLoading()
+    {
+        var dir = GameFixture.NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "brindlepost.dat"), "{\"level\":6}");
+
+        using var game = new GameFixture(dir, m => m.clearAll = true);
+
+        Assert.Equal(1, GameManager.PlayerData.Level);
+        Assert.False(File.Exists(game.SavePath));
+    }
+}
