@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.UI;
 
@@ -29,11 +30,7 @@ internal static class SceneBuilding
     {
         var go = Node(name, parent);
         go.Layer = Layers.UI;
-        go.With<RectTransform>(r =>
-        {
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
-        });
+        go.With<RectTransform>(r => r.SizeDelta = size);
         go.Transform.LocalPosition = new Vector3(position, 0);
         return go;
     }
@@ -45,9 +42,16 @@ internal static class SceneBuilding
             l.FontSize = size;
         });
 
+    public static Image ImageWidget(string name, Transform parent, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle) =>
+        Widget(name, parent, position, size).With<Image>(i =>
+        {
+            i.Color = color;
+            i.Shape = shape;
+        });
+
     public static GameObject ButtonWidget(string name, Transform parent, Vector2 position, Vector2 size, string caption)
     {
-        var go = Widget(name, parent, position, size);
+        var go = ImageWidget(name, parent, position, size, new Color(0.98f, 0.45f, 0.35f)).GameObject;
         go.With<Button>();
         Text(name + " Label", go.Transform, Vector2.Zero, caption, 56f);
         return go;

@@ -7,6 +7,7 @@ using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.Storage;
 using ShoeAtelier.Platform.Timing;
 using ShoeAtelier.Platform.Tweening;
 using ShoeAtelier.Platform.UI;

@@ -25,7 +25,7 @@ public sealed partial class UIManager : Behaviour
     internal Label coinsTxt = null!;
     internal Label complimentTxt = null!;
     internal GameObject ruleTxt = null!;
-    internal GameObject handIcon = null!;
+    internal Image handIcon = null!;
     internal Label tutorialTxt = null!;
     internal Label levelCompleteTxt = null!;
     internal Label swipeToTxt = null!;
@@ -36,7 +36,7 @@ public sealed partial class UIManager : Behaviour
     public RawImage referenceImg = null!;
     public Transform startLineMark = null!;
     public Transform endLineMark = null!;
-    public GameObject paintLoader = null!;
+    public Image paintLoader = null!;
 
     internal IReadOnlyList<BaseScreen> Screens => screens;
 
@@ -51,6 +51,7 @@ public sealed partial class UIManager : Behaviour
             s.Init();
             s.Hide(true);
         }
+        plusOnePool.InitPool();
     }
 
     /// <summary>Hides every shown screen at once, then fades in the first screen with that identifier.</summary>
@@ -97,7 +98,7 @@ public sealed partial class UIManager : Behaviour
 
     public void SetLevelCompleteTxt(string msg) => levelCompleteTxt.Text = msg;
 
-    public void EnableHandCursor(bool enable) => handIcon.SetActive(enable);
+    public void EnableHandCursor(bool enable) => handIcon.GameObject.SetActive(enable);
 
     public void EnableRule(bool enable) => ruleTxt.SetActive(enable);
 

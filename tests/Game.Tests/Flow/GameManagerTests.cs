@@ -28,7 +28,7 @@ public class GameManagerTests
         Assert.False(Shown(UIManager.Screen.GAME_PLAY_PANEL));
         Assert.Equal("LEVEL 1", GameManager.UI.levelTxt.Text);
         Assert.Equal("0000", GameManager.UI.coinsTxt.Text);
-        var launch = Array.Find(GameManager.RacerCamera.cameraLocations, l => l.cameraType == Camera.RacerCamera.CameraType.LAUNCH)!;
+        var launch = Array.Find(GameManager.RacerCamera.cameraLocations, l => l.cameraType == ShoeAtelier.Game.Camera.RacerCamera.CameraType.LAUNCH)!;
         Assert.Equal(launch.position, EngineCamera.Main!.Transform.LocalPosition);
         Assert.Equal(launch.fov, EngineCamera.Main.FieldOfView);
     }

@@ -110,7 +110,7 @@ public class LifecycleTests
         host.Step();
 
         Assert.Contains("Good.Update", good.Log);
-        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Services.LogLevel.Error && e.Message.Contains("boom"));
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == ShoeAtelier.Platform.Services.LogLevel.Error && e.Message.Contains("boom"));
     }
 
     [Fact]
