@@ -1,3 +1,6 @@
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Rendering;
+
 namespace ShoeAtelier.Platform.Hosting;
 
 /// <summary>What draws the frame and knows the screen: a window, or nothing at all in headless runs.</summary>
@@ -11,6 +14,13 @@ public interface IBackend
     bool QuitRequested { get; }
 
     void Render(Engine engine);
+
+    /// <summary>
+    /// Renders what <paramref name="camera"/> sees into a <paramref name="width"/> x <paramref name="height"/> picture
+    /// cleared to <paramref name="clear"/>: RGBA8, top row first. The camera's own field of view is used with the
+    /// picture's aspect.
+    /// </summary>
+    byte[] RenderCamera(Engine engine, Camera camera, int width, int height, Color clear);
 }
 
 /// <summary>No window: frames are computed but not drawn.</summary>
@@ -25,4 +35,7 @@ public sealed class HeadlessBackend(int width = 540, int height = 960) : IBacken
     public void Render(Engine engine)
     {
     }
+
+    public byte[] RenderCamera(Engine engine, Camera camera, int width, int height, Color clear) =>
+        SoftwareRasterizer.Render(engine, camera, width, height, clear);
 }

@@ -37,6 +37,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Renders this camera's view into a picture of its own (RGBA8, top row first) cleared to <paramref name="clear"/>.</summary>
+    public byte[] RenderToPixels(int width, int height, Color clear) => Engine.Current.Backend.RenderCamera(Engine.Current, this, width, height, clear);
+
     public int PixelWidth => Engine.Current.Backend.ScreenWidth;
 
     public int PixelHeight => Engine.Current.Backend.ScreenHeight;

@@ -1,0 +1,57 @@
+using ShoeAtelier.Platform.Objects;
+
+namespace ShoeAtelier.Platform.Rendering;
+
+/// <summary>The mesh of an object.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}
+
+/// <summary>
+/// Draws the object's mesh once per material slot, in slot order: slot 0 first, later slots over it. The shared
+/// materials may be used by many renderers; <see cref="Materials"/> hands out this renderer's own copies, made on
+/// first use, which is what a renderer changes when it wants to change only itself.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Material[] shared = Array.Empty<Material>();
+    private Material[]? own;
+
+    public Material[] SharedMaterials
+    {
+        get => shared;
+        set
+        {
+            shared = value;
+            own = null;
+        }
+    }
+
+    /// <summary>This renderer's own material instances (copied from the shared ones on first use); setting replaces both.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            if (own is null)
+            {
+                own = shared.Select(m => new Material(m) { Name = m.Name + " (Instance)" }).ToArray();
+                shared = own;
+            }
+            return own;
+        }
+        set
+        {
+            shared = value;
+            own = value;
+        }
+    }
+
+    public Material Material => Materials[0];
+
+    public Material? SharedMaterial => shared.Length > 0 ? shared[0] : null;
+
+    public bool CastShadows { get; set; }
+
+    internal override void OnCloned() => own = null;
+}
