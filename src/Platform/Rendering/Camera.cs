@@ -25,6 +25,9 @@ public sealed class Camera : Behaviour
 
     public Color Background { get; set; } = new(0.2f, 0.2f, 0.25f);
 
+    /// <summary>The layers this camera draws.</summary>
+    public LayerMask CullingMask { get; set; } = LayerMask.Everything;
+
     /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, looked up on every call.</summary>
     public static Camera? Main
     {
