@@ -123,8 +123,10 @@ public sealed partial class UIManager : Behaviour
         var group = complimentTxt.GetComponent<CanvasGroup>()!;
         group.Alpha = 1f;
         complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        // The sequence carries the label as its target too, so the next compliment stops all of it.
         Tweens.Sequence()
             .Append(rect.ScaleTo(1.5f, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
-            .Join(group.FadeTo(0f, 0.35f).SetDelay(0.35f));
+            .Join(group.FadeTo(0f, 0.35f).SetDelay(0.35f))
+            .SetTarget(rect);
     }
 }
