@@ -9,6 +9,7 @@ public static class GameScenes
 {
     public static BuildList Create()
     {
+        TestLevel.DefineLayers();
         var list = new BuildList().Add(MainScene.Name, MainScene.Build);
         for (var n = 1; n <= LevelScenes.Count; n++)
             list.Add(LevelScenes.NameOf(n), LevelScenes.Build);

@@ -15,6 +15,15 @@ public sealed class RecordingController : Controller
 {
     public readonly List<string> Calls = new();
 
+    // The flow tests need only the controller's place in the level, not its painting.
+    protected override void Awake()
+    {
+    }
+
+    protected override void Update()
+    {
+    }
+
     public override void Activate() => Calls.Add(nameof(Activate));
     public override void OnClickDone() => Calls.Add(nameof(OnClickDone));
     public override void OnClickAddToShop() => Calls.Add(nameof(OnClickAddToShop));

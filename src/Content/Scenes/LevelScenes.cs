@@ -1,7 +1,5 @@
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Platform.Scenes;
-using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;
 
@@ -17,9 +15,6 @@ public static class LevelScenes
         levels = Enumerable.Range(1, Count).Select(n => new LevelSceneItem { level = NameOf(n), order = n }).ToArray(),
     };
 
-    /// <summary>A level: the brush with its controller.</summary>
-    public static void Build(Scene scene)
-    {
-        Node("Brush").With<Controller>();
-    }
+    /// <summary>Every level plays the test shoe until the real shoes arrive.</summary>
+    public static void Build(Scene scene) => TestLevel.Build(scene);
 }

@@ -40,7 +40,10 @@ public static class MainScene
         var confetti = Node("Confetti", null, new Vector3(0, 2, 0)).With<ParticleEffect>();
         var lineFx = Node("Line Fx").With<ParticleEffect>();
 
-        var snapshotCamera = Node("Snapshot Camera", null, new Vector3(0, 0.45f, -2.2f)).With<Camera>(c => c.FieldOfView = 35f);
+        // Frames the level's reference shoe, which stands at the same place in every level.
+        var snapshotAt = TestLevel.ReferencePosition + new Vector3(0, 0.75f, -2.1f);
+        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 30f);
+        snapshotCamera.Transform.Rotation = Rotations.LookRotation(TestLevel.ReferencePosition + new Vector3(0, 0.25f, 0) - snapshotAt, Vector3.UnitY);
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 

@@ -1,0 +1,99 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Painting;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.Splines;
+using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+using PointerInput = ShoeAtelier.Platform.Input.Input;
+
+namespace ShoeAtelier.Game.Painting;
+
+/// <summary>Draws the control polygon of the spline on its object.</summary>
+public sealed class linemakeing : Behaviour
+{
+    private Spline spline = null!;
+    private LineRenderer line = null!;
+    public List<Vector3> points = new();
+
+    protected override void Awake()
+    {
+        spline = GetComponent<Spline>()!;
+        line = GetComponent<LineRenderer>()!;
+        points = spline.GetPoints(Space.World).Select(p => p.Position).ToList();
+        line.PositionCount = points.Count;
+        line.SetPositions(points);
+    }
+}
+
+/// <summary>Free lines on screen: each press starts a line in a random style that grows a point every frame it is held.</summary>
+public sealed class LineDraw : Behaviour
+{
+    private LineRenderer? currentLine;
+    public GameObject lineTemplate = null!;
+    public Material material = null!;
+    private Color randomColor;
+
+    internal LineRenderer? CurrentLine => currentLine;
+
+    internal Color RandomColor => randomColor;
+
+    protected override void Update()
+    {
+        if (PointerInput.GetMouseButtonDown(0))
+        {
+            currentLine = Instantiate(lineTemplate).GetComponent<LineRenderer>()!;
+            currentLine.StartWidth = currentLine.EndWidth = 0.15f;
+            Randomize();
+            currentLine.StartColor = currentLine.EndColor = randomColor;
+        }
+        if (PointerInput.GetMouseButton(0) && currentLine is not null)
+            FreeDraw();
+    }
+
+    private void Randomize()
+    {
+        (float width, float heigth, Color color) = GameRandom.Range(1, 5) switch
+        {
+            1 => (0.4f, 0.8f, new Color(1, 0, 0)),
+            2 => (0.75f, 0.1f, new Color(0, 1, 0)),
+            3 => (0.5f, 1f, new Color(0, 1, 1)),
+            _ => (0.5f, 0.1f, new Color(1, 235f / 255f, 4f / 255f)),
+        };
+        if (material.HasFloat("width"))
+            material.SetFloat("width", width);
+        if (material.HasFloat("heigth"))
+            material.SetFloat("heigth", heigth);
+        randomColor = color;
+    }
+
+    private void FreeDraw()
+    {
+        var line = currentLine!;
+        var touch = PointerInput.MousePosition;
+        line.PositionCount++;
+        line.SetPosition(line.PositionCount - 1, EngineCamera.Main!.ScreenToWorldPoint(new Vector3(touch.X, touch.Y, 10)));
+    }
+}
+
+/// <summary>Keeps its object where its target is.</summary>
+public sealed class Brush : Behaviour
+{
+    public Transform target = null!;
+
+    protected override void Update() => Transform.Position = target.Position;
+}
+
+/// <summary>Shows the base texture of its object's paintable texture on the object's own material.</summary>
+public sealed class panels : Behaviour
+{
+    public const string AlbedoProperty = "Albedo (RGB) Alpha (A)";
+
+    protected override void Awake()
+    {
+        var material = GetComponent<MeshRenderer>()!.Material;
+        if (material.HasTexture(AlbedoProperty))
+            material.SetTexture(AlbedoProperty, GetComponent<PaintableTexture>()!.BaseTexture);
+    }
+}

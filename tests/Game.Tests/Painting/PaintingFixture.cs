@@ -1,0 +1,68 @@
+using System.Numerics;
+using ShoeAtelier.Content;
+using ShoeAtelier.Content.Scenes;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Scenes;
+using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+
+namespace ShoeAtelier.Game.Tests.Painting;
+
+/// <summary>The game with the test shoe in every level; <paramref name="tweakLevel"/> may change a level as it is built.</summary>
+public sealed class PaintingFixture : IDisposable
+{
+    public PaintingFixture(Action<Controller>? tweakLevel = null, string? dataDir = null)
+    {
+        DataDir = dataDir ?? GameFixture.NewDataDir();
+        var scenes = new BuildList().Add(MainScene.Name, MainScene.Build);
+        for (var n = 1; n <= LevelScenes.Count; n++)
+            scenes.Add(LevelScenes.NameOf(n), scene =>
+            {
+                TestLevel.Build(scene);
+                if (tweakLevel is not null)
+                    tweakLevel(scene.GetRootGameObjects().Select(r => r.GetComponent<Controller>()).First(c => c is not null)!);
+            });
+        TestLevel.DefineLayers();
+        Host = new HeadlessHost(scenes, new EngineOptions { DataDirectory = DataDir, RethrowExceptions = true, LogToConsole = false, Seed = 3 });
+        GameScenes.Start(Host.Engine);
+        Assert.True(Host.RunUntil(() => GameManager.Instance!.ActiveLevelScene is { IsValid: true } && !GameManager.Instance.loaderPanel.GameObject.ActiveSelf, 2000));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataDir { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public Controller Controller => GameManager.Instance!.CurrentController!;
+
+    public static EngineCamera Camera => EngineCamera.Main!;
+
+    /// <summary>Lifts the finger on the menu: play starts with the line stage.</summary>
+    public void StartPlay()
+    {
+        Host.Pointer.Press(20, 20);
+        Host.Step();
+        Host.Pointer.Release();
+        Host.Step();
+        Host.RunFor(0.6f);
+    }
+
+    public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
+
+    public void Press(Vector3 screen)
+    {
+        Host.Pointer.Press(screen.X, screen.Y);
+        Host.Step();
+    }
+
+    public void Release()
+    {
+        Host.Pointer.Release();
+        Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
