@@ -39,7 +39,10 @@ internal static class UiBuilder
         {
             var x = -400 + (i % 5) * 200;
             var y = i < 5 ? 55 : -55;
-            ImageWidget($"Swatch {i + 1}", slots.Transform, new Vector2(x, y), new Vector2(90, 90), Color.White, ImageShape.Circle).GameObject.With<Button>();
+            // A slot is a round frame with a button; its first child is the swatch itself.
+            var slot = ImageWidget($"Swatch {i + 1}", slots.Transform, new Vector2(x, y), new Vector2(110, 110), Color.White, ImageShape.Circle).GameObject;
+            slot.With<Button>();
+            ImageWidget("Colour", slot.Transform, Vector2.Zero, new Vector2(86, 86), Color.White, ImageShape.Circle).RaycastTarget = false;
         }
         palette.SetActive(false);
 

@@ -45,32 +45,41 @@ public static class TestShoe
     public static Vector2 SoleUV(float s, float h) => new(0.04f + 0.92f * s, SoleV0 + (SoleV1 - SoleV0) * (1 - h));
 
     /// <summary>The whole shoe.</summary>
-    public static Mesh Build() => Merge("Test Shoe", UpperPatch(0, 1, 0f), SolePatch(0f));
+    public static Mesh Build() => Merge("Test Shoe", UpperPatch(0, 1, 0f, 0f, MathF.PI), SolePatch(0f, 0f, 1f));
 
-    /// <summary>A region: the part of the upper between t0 and t1, or the sole, lifted slightly along the normal.</summary>
-    public static Mesh Region(string name, float t0, float t1) => Merge(name, UpperPatch(t0, t1, 0.002f));
+    /// <summary>
+    /// A region: the part of the upper between t0 and t1 on the side the player faces (phi from 0.45 pi to pi),
+    /// lifted slightly along the normal.
+    /// </summary>
+    public static Mesh Region(string name, float t0, float t1) => Merge(name, UpperPatch(t0, t1, 0.002f, 0.45f * MathF.PI, MathF.PI));
 
-    public static Mesh SoleRegion(string name) => Merge(name, SolePatch(0.002f));
+    /// <summary>The sole band on the side the player faces.</summary>
+    public static Mesh SoleRegion(string name) => Merge(name, SolePatch(0.002f, 0.5f, 1f));
 
     private readonly record struct Patch(Vector3[] Positions, Vector2[] UV, int[] Triangles);
 
-    private static Patch UpperPatch(float t0, float t1, float lift)
+    private static Patch UpperPatch(float t0, float t1, float lift, float phi0, float phi1)
     {
         var rows = Math.Max(2, (int)MathF.Round(Rows * (t1 - t0)));
-        return Grid(rows, Columns, (i, j) =>
+        var columns = Math.Max(2, (int)MathF.Round(Columns * (phi1 - phi0) / MathF.PI));
+        return Grid(rows, columns, (i, j) =>
         {
             var t = t0 + (t1 - t0) * i / rows;
-            var phi = MathF.PI * j / Columns;
+            var phi = phi0 + (phi1 - phi0) * j / columns;
             return (Upper(t, phi), UpperUV(t, phi));
         }, lift);
     }
 
-    private static Patch SolePatch(float lift) => Grid(Rows * 2, 3, (i, j) =>
+    private static Patch SolePatch(float lift, float s0, float s1)
     {
-        var s = (float)i / (Rows * 2);
-        var h = (float)j / 3;
-        return (Sole(s, h), SoleUV(s, h));
-    }, lift);
+        var rows = Math.Max(2, (int)MathF.Round(Rows * 2 * (s1 - s0)));
+        return Grid(rows, 3, (i, j) =>
+        {
+            var s = s0 + (s1 - s0) * i / rows;
+            var h = (float)j / 3;
+            return (Sole(s, h), SoleUV(s, h));
+        }, lift);
+    }
 
     /// <summary>A grid of quads; its normals point away from the shoe's inside (the axis through its middle).</summary>
     private static Patch Grid(int rows, int columns, Func<int, int, (Vector3 P, Vector2 UV)> at, float lift)

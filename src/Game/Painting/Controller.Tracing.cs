@@ -3,6 +3,7 @@ using System.Numerics;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Physics;
 using ShoeAtelier.Platform.Splines;

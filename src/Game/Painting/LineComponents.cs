@@ -11,7 +11,9 @@ using PointerInput = ShoeAtelier.Platform.Input.Input;
 namespace ShoeAtelier.Game.Painting;
 
 /// <summary>Draws the control polygon of the spline on its object.</summary>
+#pragma warning disable CS8981 // the component keeps its lower-case name
 public sealed class linemakeing : Behaviour
+#pragma warning restore CS8981
 {
     private Spline spline = null!;
     private LineRenderer line = null!;
@@ -86,7 +88,9 @@ public sealed class Brush : Behaviour
 }
 
 /// <summary>Shows the base texture of its object's paintable texture on the object's own material.</summary>
+#pragma warning disable CS8981 // the component keeps its lower-case name
 public sealed class panels : Behaviour
+#pragma warning restore CS8981
 {
     public const string AlbedoProperty = "Albedo (RGB) Alpha (A)";
 

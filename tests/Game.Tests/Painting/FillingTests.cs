@@ -1,0 +1,97 @@
+using System.Numerics;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Painting;
+
+namespace ShoeAtelier.Game.Tests.Painting;
+
+public class FillingTests
+{
+    private static PaintingFixture AtFirstColourStage()
+    {
+        var f = new PaintingFixture();
+        f.StartPlay();
+        Play.TraceAllOutlines(f);
+        f.Host.RunFor(1f);
+        return f;
+    }
+
+    [Fact]
+    public void FirstSwatch_EndsTheTutorialForGood_AndShowsThePenInThatColour()
+    {
+        using var f = AtFirstColourStage();
+        var c = f.Controller;
+        var colour = GameManager.UI.colorPanelRoot.GetChild(4).GetChild(0).GameObject.GetComponent<Platform.UI.Image>()!.Color;
+
+        Play.PickSwatch(f, 4);
+
+        Assert.True(c.GameObject.ActiveSelf);
+        Assert.Equal(colour, c.Sphere!.BlendColor);
+        Assert.Equal(0f, c.Sphere.Radius);
+        Assert.False(GameManager.PlayerData.Tutorial);
+        Assert.False(GameManager.UI.handIcon.GameObject.ActiveSelf);
+        Assert.Contains("\"tutorial\":false", File.ReadAllText(Path.Combine(f.DataDir, "brindlepost.dat")));
+        var pen = c.brushMesh.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Materials;
+        Assert.Equal((colour, colour), (pen[1].Color, pen[4].Color));
+    }
+
+    [Fact]
+    public void Rubbing_PutsTheBrushOnTheShoe_GrowsTheRadiusOnHitFrames_AndShowsDoneOnlyPast095()
+    {
+        using var f = AtFirstColourStage();
+        var c = f.Controller;
+        Play.PickSwatch(f, 0);
+        var region = new GameObjectRegion(c.DarwingPanels[1].drawCanvas);
+        var (min, max) = Play.ScreenBox(region);
+        var centre = (min + max) / 2;
+        var brushScreen = PaintingFixture.Camera.WorldToScreenPoint(c.Transform.Position);
+
+        // Pressing beside the brush keeps the brush's screen offset from the finger.
+        f.Press(new Vector3(centre.X - 30, centre.Y, 0));
+        var offset = brushScreen - new Vector3(centre.X - 30, centre.Y, 0);
+        Assert.False(GameManager.UI.colorPanel.ActiveSelf);
+        Assert.True(c.paintComponent.ActiveSelf);
+        f.Host.Pointer.Move(centre.X - (offset.X), centre.Y - (offset.Y));
+        f.Host.Step(15);
+        Assert.InRange(c.Sphere!.Radius, 0.2f * 14 / 60, 0.2f * 16 / 60);
+        var ray = PaintingFixture.Camera.ScreenPointToRay(new Vector3(centre, 0));
+        Assert.True(Platform.Physics.Physics.Raycast(ray, out var hit, float.PositiveInfinity, c.shoeLayer));
+        Assert.True(Vector3.Distance(hit.Point, c.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Dot(c.Transform.Up, hit.Normal) > 0.5f);
+        f.Host.Step(60);
+        Assert.Equal(c.CurrentBrush.radius, c.Sphere.Radius);
+        Assert.False(GameManager.UI.doneBtn.ActiveSelf);
+
+        // The shoe leans with the brush, never beyond 15 degrees from upright.
+        var tilt = Quaternion.Dot(c.drawCanvas.Transform.Rotation, Rotations.Euler(270, 0, 0));
+        Assert.True(MathF.Abs(tilt) > MathF.Cos(15.5f * MathF.PI / 360f));
+
+        f.Release();
+        Assert.Equal(0f, c.Sphere.Radius);
+        Assert.False(c.paintComponent.ActiveSelf);
+        Assert.True(c.ratio < Controller.ReopenPaletteRatio);
+        Assert.True(GameManager.UI.colorPanel.ActiveSelf);
+        Assert.False(GameManager.UI.paintLoader.GameObject.ActiveSelf);
+
+        Play.RubCurrentRegion(f);
+        Assert.True(c.ratio > Controller.DoneRatio);
+        Assert.True(GameManager.UI.doneBtn.ActiveSelf);
+        Assert.False(GameManager.UI.colorPanel.ActiveSelf);
+        var counter = c.DarwingPanels[1].drawCanvas.GetComponent<ChannelCounter>()!;
+        Assert.Equal(c.ratio, counter.RatioOf(3), 3);
+    }
+
+    [Fact]
+    public void TapOnASwatch_NeverStartsAStroke()
+    {
+        using var f = AtFirstColourStage();
+        var c = f.Controller;
+        Play.PickSwatch(f, 0);
+        Play.PickSwatch(f, 1);
+        Assert.False(c.paintComponent.ActiveSelf);
+        Assert.True(GameManager.UI.colorPanel.ActiveSelf);
+        Assert.True(UIManager.IsUIEvent() == false);
+    }
+}
