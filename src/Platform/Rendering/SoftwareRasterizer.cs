@@ -1,23 +1,38 @@
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Rendering.Software;
 
 namespace ShoeAtelier.Platform.Rendering;
 
-/// <summary>Draws a camera's view on the CPU, for snapshots when there is no window.</summary>
+/// <summary>
+/// Draws a camera's view on the CPU, for snapshots when there is no window: every enabled mesh renderer on an
+/// active object in a layer the camera sees, each material slot in turn, with 2 x 2 samples per pixel.
+/// </summary>
 internal static class SoftwareRasterizer
 {
     public static byte[] Render(Engine engine, Camera camera, int width, int height, Color clear)
     {
-        _ = engine;
-        _ = camera;
-        var pixels = new byte[width * height * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
+        var view = new View(camera, width, height);
+        var lighting = new Lighting(Find<Light>(engine));
+        var draws = new List<Draw>();
+        foreach (var renderer in Find<MeshRenderer>(engine))
         {
-            pixels[i] = (byte)(clear.R * 255);
-            pixels[i + 1] = (byte)(clear.G * 255);
-            pixels[i + 2] = (byte)(clear.B * 255);
-            pixels[i + 3] = (byte)(clear.A * 255);
+            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+            var materials = renderer.SharedMaterials;
+            if (mesh is null || materials.Length == 0 || !camera.CullingMask.Contains(renderer.GameObject.Layer))
+                continue;
+            var triangles = TriangleSetup.Project(mesh, renderer.Transform.LocalToWorldMatrix, view);
+            foreach (var material in materials)
+                draws.Add(new Draw(triangles, new Surface(material, lighting)));
         }
-        return pixels;
+        return SampleBuffer.Render(view, clear, draws);
     }
+
+    /// <summary>The enabled behaviours of a type on active objects in the engine's loaded scenes, in scene and hierarchy order.</summary>
+    private static IEnumerable<T> Find<T>(Engine engine) where T : Behaviour =>
+        engine.Scenes.SearchOrder()
+            .SelectMany(scene => scene.RootList.ToArray())
+            .SelectMany(root => root.GetComponentsInChildren<T>())
+            .Where(behaviour => behaviour.Enabled);
 }
