@@ -25,7 +25,7 @@ public static class TestShoe
 
     public static float HalfWidth(float t) => 0.3f * MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(2f * t - 1f, 2f)), 0.45f) + 0.02f;
 
-    public static float Height(float t) => 0.2f + 0.22f * MathF.Pow(MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f)), 0.7f) * (1.1f - 0.5f * t);
+    public static float Height(float t) => 0.2f + 0.22f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f))), 0.7f) * (1.1f - 0.5f * t);
 
     /// <summary>A point of the upper in upright world space (shoe at the origin).</summary>
     public static Vector3 Upper(float t, float phi) =>
