@@ -68,6 +68,8 @@ public sealed partial class Engine : IDisposable
 
     internal TweenRunner Tweens { get; }
 
+    public Physics.PhysicsWorld Physics => field ??= new(this);
+
     /// <summary>Raised once per fixed step with the step length, after FixedUpdate: the physics world steps here.</summary>
     public event Action<float>? PhysicsStep;
 
