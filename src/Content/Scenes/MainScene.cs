@@ -80,7 +80,7 @@ public static class MainScene
             r.cameraLocations = new[]
             {
                 Place(RacerCamera.CameraType.LAUNCH, new Vector3(0, 0.9f, -3.2f), new Vector3(12, 0, 0), 50),
-                Place(RacerCamera.CameraType.PAINT, new Vector3(0, 0.6f, -2.2f), new Vector3(10, 0, 0), 45),
+                Place(RacerCamera.CameraType.PAINT, new Vector3(0, 0.7f, -2.6f), new Vector3(12, 0, 0), 45),
                 Place(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-0.4f, 0.6f, -2.6f), new Vector3(8, 8, 0), 45),
                 Place(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(0.4f, 0.6f, -2.6f), new Vector3(8, -8, 0), 45),
                 Place(RacerCamera.CameraType.FINISH, new Vector3(0.6f, 0.7f, -3.0f), new Vector3(10, 0, 0), 50),

@@ -53,8 +53,8 @@ public static class TestShoe
     /// </summary>
     public static Mesh Region(string name, float t0, float t1) => Merge(name, UpperPatch(t0, t1, 0.002f, 0.45f * MathF.PI, MathF.PI));
 
-    /// <summary>The sole band on the side the player faces.</summary>
-    public static Mesh SoleRegion(string name) => Merge(name, SolePatch(0.002f, 0.5f, 1f));
+    /// <summary>The middle of the sole band on the side the player faces (short enough to fit the painting view).</summary>
+    public static Mesh SoleRegion(string name) => Merge(name, SolePatch(0.002f, 0.62f, 0.88f));
 
     private readonly record struct Patch(Vector3[] Positions, Vector2[] UV, int[] Triangles);
 

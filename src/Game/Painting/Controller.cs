@@ -140,7 +140,8 @@ public partial class Controller : Behaviour
             var renderer = region.GetComponent<MeshRenderer>()!;
             var first = renderer.Materials[0];
             var stageColor = first.Color;
-            renderer.Materials = new[] { first, overlayMat };
+            // The overlay is shared by every region; the cloner gives each its own copy to paint.
+            renderer.SharedMaterials = new[] { first, overlayMat };
             var paintable = region.AddComponent<Paintable>();
             region.AddComponent<MaterialCloner>().Index = 1;
             var texture = region.AddComponent<PaintableTexture>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Painting;
 
@@ -92,6 +91,6 @@ public class FillingTests
         Play.PickSwatch(f, 1);
         Assert.False(c.paintComponent.ActiveSelf);
         Assert.True(GameManager.UI.colorPanel.ActiveSelf);
-        Assert.True(UIManager.IsUIEvent() == false);
+        Assert.Equal(0f, c.Sphere!.Radius);
     }
 }

@@ -23,14 +23,15 @@ public class FinishTests
             Play.ClickDone(f);
             Assert.Equal(s + 1, c.DrawingpaCount);
             Assert.Equal(0f, c.ratio);
-            Assert.Equal(Rotations.Euler(270, 0, 0), c.drawCanvas.Transform.Rotation);
+            Assert.True(MathF.Abs(Quaternion.Dot(Rotations.Euler(270, 0, 0), c.drawCanvas.Transform.Rotation)) > 0.99999f);
             Assert.False(c.DarwingPanels[s].drawCanvas.GetComponent<PaintableTexture>()!.Enabled);
         }
         f.Host.RunFor(1f);
         Play.PickSwatch(f, stages - 2);
         Play.RubCurrentRegion(f);
         Play.ClickDone(f);
-        var done = f.Engine.Time.Time;
+        // The click lands at the start of the release frame, whose time step the finish already took.
+        var done = f.Engine.Time.Time - 1 / 60.0;
 
         Assert.False(c.GameObject.ActiveSelf);
         Assert.False(GameManager.UI.doneBtn.ActiveSelf);

@@ -46,7 +46,8 @@ public class SetupTests
             Assert.Equal(stage.color, materials[0].Color);
             var texture = region.GetComponent<PaintableTexture>()!;
             Assert.Equal(1, texture.Slot);
-            Assert.Same(texture.Current, materials[1].MainTexture);
+            Assert.Same(texture.Current, region.GetComponent<MeshRenderer>()!.Materials[1].MainTexture);
+            Assert.NotSame(c.overlayMat, region.GetComponent<MeshRenderer>()!.Materials[1]);
             var counter = region.GetComponent<ChannelCounter>()!;
             Assert.Same(texture, counter.Texture);
             Assert.Same(region.GetComponent<MeshFilter>()!.Mesh, counter.MaskMesh);

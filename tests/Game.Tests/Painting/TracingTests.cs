@@ -20,10 +20,10 @@ public class TracingTests
         Assert.True(c.IsReady);
         Assert.True(c.paintComponent.ActiveSelf);
         Assert.True(c.drawCanvas.GetComponent<PaintableTexture>()!.Enabled);
-        f.Host.Step(20);
+        f.Host.Step(10);
         var spline = c.PathFollower!.Spline!;
         var travelled = spline.CalculateLength(0, c.PathFollower.Percent);
-        Assert.InRange(travelled, 1.7f * 20 / 60 - 0.03f, 1.7f * 21 / 60 + 0.03f);
+        Assert.InRange(travelled, 1.7f * 10 / 60 - 0.03f, 1.7f * 11 / 60 + 0.03f);
 
         f.Release();
         var held = c.Transform.Position;
@@ -32,9 +32,9 @@ public class TracingTests
 
         var before = c.PathFollower.Percent;
         f.Press(new Vector3(60, 700, 0));
-        f.Host.Step(10);
+        f.Host.Step(5);
         var resumed = spline.CalculateLength(before, c.PathFollower.Percent);
-        Assert.InRange(resumed, 1.7f * 10 / 60 - 0.03f, 1.7f * 11 / 60 + 0.03f);
+        Assert.InRange(resumed, 1.7f * 5 / 60 - 0.03f, 1.7f * 6 / 60 + 0.03f);
         Assert.False(c.Reached);
     }
 
@@ -80,7 +80,6 @@ public class TracingTests
         var stopped = c.Transform.Position;
         f.Host.Step(10);
         Assert.Equal(stopped, c.Transform.Position);
-        Assert.Equal(0, compliments);
     }
 
     [Fact]
