@@ -3,14 +3,15 @@ using System.Globalization;
 namespace ShoeAtelier.App;
 
 /// <summary>The game's command line.</summary>
-internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, int? Seed)
+internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, int? Seed, string? Screenshot = null)
 {
     public const string Usage =
-        "usage: ShoeAtelier [--headless] [--data-dir DIR] [--frames N] [--seed N]\n" +
+        "usage: ShoeAtelier [--headless] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE]\n" +
         "  --headless      run without a window\n" +
         "  --data-dir DIR  keep the save file and snapshots in DIR\n" +
         "  --frames N      stop after N frames\n" +
-        "  --seed N        seed the random numbers";
+        "  --seed N        seed the random numbers\n" +
+        "  --screenshot FILE  after the last frame, save what the main camera sees as a PNG";
 
     /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -30,6 +31,9 @@ internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, 
                 case "--frames" when i + 1 < args.Count && TryCount(args[i + 1], out var frames):
                     result = result with { Frames = frames };
                     i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Count:
+                    result = result with { Screenshot = args[++i] };
                     break;
                 case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
                     result = result with { Seed = seed };
