@@ -41,9 +41,11 @@ public static class MainScene
         var lineFx = Node("Line Fx").With<ParticleEffect>();
 
         // Frames the level's reference shoe, which stands at the same place in every level.
-        var snapshotAt = TestLevel.ReferencePosition + new Vector3(0, 0.75f, -2.1f);
-        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 30f);
-        snapshotCamera.Transform.Rotation = Rotations.LookRotation(TestLevel.ReferencePosition + new Vector3(0, 0.25f, 0) - snapshotAt, Vector3.UnitY);
+        var snapshotAt = TestLevel.ReferencePosition + new Vector3(0, 0.6f, -1.9f);
+        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 36f);
+        snapshotCamera.Transform.Rotation = Rotations.LookRotation(TestLevel.ReferencePosition + new Vector3(0, 0.2f, 0) - snapshotAt, Vector3.UnitY);
+        // The snapshot camera sees only the reference's layer, so the shoe in front of it stays out of the picture.
+        snapshotCamera.CullingMask = LayerMask.GetMask(TestLevel.ReferenceLayerName);
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
@@ -83,7 +85,7 @@ public static class MainScene
                 Place(RacerCamera.CameraType.PAINT, new Vector3(0, 0.7f, -2.6f), new Vector3(12, 0, 0), 45),
                 Place(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-0.4f, 0.6f, -2.6f), new Vector3(8, 8, 0), 45),
                 Place(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(0.4f, 0.6f, -2.6f), new Vector3(8, -8, 0), 45),
-                Place(RacerCamera.CameraType.FINISH, new Vector3(0.6f, 0.7f, -3.0f), new Vector3(10, 0, 0), 50),
+                Place(RacerCamera.CameraType.FINISH, new Vector3(0.25f, 1.0f, -3.0f), new Vector3(14, 0, 0), 50),
                 Place(RacerCamera.CameraType.ROOM, new Vector3(0, 2.2f, 2.0f), new Vector3(8, 0, 0), 55),
             };
         });

@@ -19,8 +19,13 @@ public static class TestLevel
 {
     public const string ShoeLayerName = "Shoe";
     public const int ShoeLayer = 8;
+    public const string ReferenceLayerName = "Reference";
+    public const int ReferenceLayer = 9;
 
-    public static readonly Vector3 ReferencePosition = new(1.1f, 0, 0.3f);
+    /// <summary>The finished design stands behind the shoe, a little to the right and smaller, so both fit the view.</summary>
+    public static readonly Vector3 ReferencePosition = new(0.45f, 0, 1.3f);
+
+    public const float ReferenceScale = 0.75f;
     public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
 
     public static readonly (string Name, float T0, float T1, Color Color)[] Regions =
@@ -31,7 +36,11 @@ public static class TestLevel
     };
 
     /// <summary>Names the layers the levels use; safe to call more than once.</summary>
-    public static void DefineLayers() => Layers.Define(ShoeLayer, ShoeLayerName);
+    public static void DefineLayers()
+    {
+        Layers.Define(ShoeLayer, ShoeLayerName);
+        Layers.Define(ReferenceLayer, ReferenceLayerName);
+    }
 
     public static void Build(Scene scene)
     {
@@ -101,6 +110,8 @@ public static class TestLevel
     {
         var reference = Node("Reference", null, ReferencePosition);
         reference.Transform.LocalRotation = TestShoe.Upright;
+        reference.Transform.LocalScale = new Vector3(ReferenceScale);
+        reference.Layer = ReferenceLayer;
         reference.With<MeshFilter>(f => f.Mesh = TestShoe.Build());
         reference.With<MeshRenderer>(r => r.SharedMaterials = new[] { new Material("Reference") { MainTexture = OutlineArt.OutlineTexture } });
         foreach (var (name, t0, t1, color) in Regions)
@@ -108,6 +119,7 @@ public static class TestLevel
             var region = Node(name, reference.Transform);
             region.With<MeshFilter>(f => f.Mesh = t1 > t0 ? TestShoe.Region(name, t0, t1) : TestShoe.SoleRegion(name));
             region.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(color) });
+            region.Layer = ReferenceLayer;
         }
         return reference;
     }
