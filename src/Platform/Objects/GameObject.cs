@@ -69,6 +69,9 @@ public sealed class GameObject
             Lifecycle.ActiveChanged(this, !was);
     }
 
+    /// <summary>Sets the own active flag without any lifecycle calls (for copies still being assembled).</summary>
+    internal void SetActiveSelfQuietly(bool value) => activeSelf = value;
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     internal Component AddComponent(Component component)

@@ -76,14 +76,9 @@ internal static class ObjectCloner
             go.Transform.AttachClonedChild(childCopy.Transform);
         }
 
-        SetActiveQuietly(go, wasActive);
-        return go;
-    }
-
-    private static void SetActiveQuietly(GameObject go, bool active)
-    {
         // The copy wakes in one go once every reference has been remapped (see Clone).
-        typeof(GameObject).GetField("activeSelf", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(go, active);
+        go.SetActiveSelfQuietly(wasActive);
+        return go;
     }
 
     private static void Remap(Component component, Dictionary<object, object> map)
