@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace ShoeAtelier.Platform.Painting;
+
+/// <summary>The points within <see cref="Radius"/> of the segment from <see cref="A"/> to <see cref="B"/>; a sphere when they meet.</summary>
+internal readonly struct Capsule
+{
+    private readonly Vector3 axis;
+    private readonly float inverseLengthSquared;
+
+    public Capsule(Vector3 a, Vector3 b, float radius)
+    {
+        A = a;
+        B = b;
+        Radius = radius;
+        RadiusSquared = radius * radius;
+        axis = b - a;
+        var lengthSquared = axis.LengthSquared();
+        inverseLengthSquared = lengthSquared > 0 ? 1f / lengthSquared : 0f;
+    }
+
+    public Vector3 A { get; }
+
+    public Vector3 B { get; }
+
+    public float Radius { get; }
+
+    public float RadiusSquared { get; }
+
+    public Vector3 Min => Vector3.Min(A, B) - new Vector3(Radius);
+
+    public Vector3 Max => Vector3.Max(A, B) + new Vector3(Radius);
+
+    /// <summary>The squared distance from <paramref name="point"/> to the segment.</summary>
+    public float DistanceSquared(Vector3 point)
+    {
+        var d = point - A;
+        var t = float.MaxNative(0f, float.MinNative(1f, Vector3.Dot(d, axis) * inverseLengthSquared));
+        return (d - axis * t).LengthSquared();
+    }
+
+    /// <summary>
+    /// Writes the indices from <paramref name="start"/> up to <paramref name="stop"/> whose positions lie inside
+    /// (within the radius of the segment) into <paramref name="hits"/> from <paramref name="count"/> on, and returns
+    /// the new count. Every index is written and the count moves only past those inside, so the loop never guesses
+    /// a branch (hits needs room for all of them).
+    /// </summary>
+    public int Collect(Vector3[] positions, int start, int stop, int[] hits, int count)
+    {
+        float ax = A.X, ay = A.Y, az = A.Z, ux = axis.X, uy = axis.Y, uz = axis.Z;
+        float scale = inverseLengthSquared, limit = RadiusSquared;
+        for (var i = start; i < stop; i++)
+        {
+            var p = positions[i];
+            float dx = p.X - ax, dy = p.Y - ay, dz = p.Z - az;
+            var t = float.MaxNative(0f, float.MinNative(1f, (dx * ux + dy * uy + dz * uz) * scale));
+            dx -= ux * t;
+            dy -= uy * t;
+            dz -= uz * t;
+            hits[count] = i;
+            count += dx * dx + dy * dy + dz * dz <= limit ? 1 : 0;
+        }
+        return count;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace ShoeAtelier.Platform.Painting;
+
+public sealed partial class PaintableTexture
+{
+    private Stroke stroke = new();
+
+    internal void Paint(in Capsule capsule, in Brush brush)
+    {
+        var count = Bake.Gather(capsule, ref stroke.Cells, ref stroke.Hits);
+        PaintTexels(stroke.Hits.AsSpan(0, count), brush);
+    }
+
+    /// <summary>
+    /// Lays the brush once on each of these island texels (indices into the bake). They go through in blocks, each
+    /// in passes that are tight loops of their own: read what lies under the brush, lay the brush, write the texels
+    /// that changed (and their gutter), then take the block into the changed box and tell the counters. The brush,
+    /// the box and the counters take four texels at a time, so a block is padded to a multiple of 4 with copies of
+    /// its first texel that stay as they were.
+    /// </summary>
+    internal void PaintTexels(ReadOnlySpan<int> texels, in Brush brush)
+    {
+        var bake = Bake;
+        var pixels = Texels.Of(Current);
+        var box = new ChangedBox();
+        for (var start = 0; start < texels.Length; start += Stroke.Block)
+        {
+            var block = texels.Slice(start, Math.Min(Stroke.Block, texels.Length - start));
+            var padded = stroke.Read(block, bake, pixels);
+            var packed = stroke.Packed.AsSpan(0, padded);
+            var before = stroke.Before.AsSpan(0, padded);
+            var after = stroke.After.AsSpan(0, padded);
+            brush.Lay(before, after, packed, width, height);
+            if (!stroke.Write(block, bake, pixels))
+                continue;
+            box.Add(packed);
+            foreach (var counter in counters)
+                counter.Change(block, before, after);
+        }
+        if (box.MaxX < 0)
+            return;
+        const int g = TexelBake.GutterWidth;
+        Current.MarkDirty(box.MinX - g, box.MinY - g, box.MaxX - box.MinX + 1 + 2 * g, box.MaxY - box.MinY + 1 + 2 * g);
+    }
+
+    /// <summary>The box of the blocks in which a stroke changed texels; empty while <see cref="MaxX"/> is negative.</summary>
+    private struct ChangedBox()
+    {
+        public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = -1, MaxY = -1;
+
+        /// <summary>Widens the box over these texels (packed as in the bake), a multiple of 4 of them.</summary>
+        public void Add(ReadOnlySpan<int> packed)
+        {
+            var (lowX, lowY) = (Vector128.Create(int.MaxValue), Vector128.Create(int.MaxValue));
+            var (highX, highY) = (Vector128.Create(-1), Vector128.Create(-1));
+            ref var from = ref MemoryMarshal.GetReference(packed);
+            for (var j = 0; j < packed.Length; j += 4)
+            {
+                var t = Vector128.LoadUnsafe(ref from, (nuint)j);
+                var x = t & Vector128.Create(0xFFFF);
+                var y = t >> 16 & Vector128.Create(0x7FFF);
+                (lowX, highX) = (Vector128.Min(lowX, x), Vector128.Max(highX, x));
+                (lowY, highY) = (Vector128.Min(lowY, y), Vector128.Max(highY, y));
+            }
+            for (var lane = 0; lane < 4; lane++)
+            {
+                (MinX, MaxX) = (Math.Min(MinX, lowX.GetElement(lane)), Math.Max(MaxX, highX.GetElement(lane)));
+                (MinY, MaxY) = (Math.Min(MinY, lowY.GetElement(lane)), Math.Max(MaxY, highY.GetElement(lane)));
+            }
+        }
+    }
+
+    /// <summary>Scratch for one stroke: the cells and texels it reaches, then per texel of a block its position (packed as in the bake), pixel, and value before and after.</summary>
+    private sealed class Stroke
+    {
+        // Small enough for a block's scratch to stay in the nearest cache, and for the counters' byte tallies.
+        public const int Block = 256;
+
+        public int[] Cells = new int[256];
+        public int[] Hits = new int[1024];
+        public readonly int[] Packed = new int[Block];
+        public readonly int[] Pixel = new int[Block];
+        public readonly uint[] Before = new uint[Block];
+        public readonly uint[] After = new uint[Block];
+
+        /// <summary>Reads the block's texels; returns the padded length.</summary>
+        public int Read(ReadOnlySpan<int> texels, TexelBake bake, Span<uint> pixels)
+        {
+            var coordinates = bake.Texels;
+            var width = bake.Width;
+            var (packed, pixel, before) = (Packed, Pixel, Before);
+            var n = texels.Length;
+            for (var j = 0; j < n; j++)
+            {
+                var t = coordinates[texels[j]];
+                var p = TexelBake.Y(t) * width + TexelBake.X(t);
+                packed[j] = t;
+                pixel[j] = p;
+                before[j] = pixels[p];
+            }
+            var padded = (n + 3) & ~3;
+            for (var j = n; j < padded; j++)
+                (packed[j], before[j]) = (packed[0], before[0]);
+            return padded;
+        }
+
+        /// <summary>Writes the texels the brush changed, with their gutter texels; true when any did.</summary>
+        public bool Write(ReadOnlySpan<int> texels, TexelBake bake, Span<uint> pixels)
+        {
+            var (packed, pixel, before, after) = (Packed, Pixel, Before, After);
+            var n = texels.Length;
+            for (var j = n; j < ((n + 3) & ~3); j++)
+                after[j] = before[j];
+            var changed = false;
+            for (var j = 0; j < n; j++)
+            {
+                if (after[j] == before[j])
+                    continue;
+                changed = true;
+                pixels[pixel[j]] = after[j];
+                if (TexelBake.HasGutter(packed[j]))
+                    CopyToGutter(bake, pixels, texels[j], after[j]);
+            }
+            return changed;
+        }
+    }
+
+    private static void CopyToGutter(TexelBake bake, Span<uint> pixels, int texel, uint value)
+    {
+        for (var g = bake.GutterStart[texel]; g < bake.GutterStart[texel + 1]; g++)
+            pixels[bake.GutterPixels[g]] = value;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace ShoeAtelier.Platform.Painting;
+
+/// <summary>
+/// The texels of a texture that a mesh's UV islands cover, with their object-space positions, sorted by the cell
+/// of a uniform 3D grid so that a brush visits only the cells its bounds touch; and the gutter around the islands:
+/// texels outside every island that copy their nearest island texel. Built by <see cref="TexelBaker"/>.
+/// </summary>
+internal sealed class TexelBake
+{
+    /// <summary>How far (in texels, along rows, columns and diagonals) the gutter reaches out of an island.</summary>
+    public const int GutterWidth = 3;
+
+    private readonly Vector3 gridOrigin;
+    private readonly float inverseCellSize;
+    private readonly float cellHalfDiagonal;
+    private readonly int cellsX, cellsY, cellsZ;
+    private readonly int[] cellStart;
+
+    public TexelBake(int width, int height, int[] texels, Vector3[] positions, int[] gutterStart, int[] gutterPixels,
+        Vector3 gridOrigin, float cellSize, (int X, int Y, int Z) cells, int[] cellStart)
+    {
+        Width = width;
+        Height = height;
+        Texels = texels;
+        Positions = positions;
+        GutterStart = gutterStart;
+        GutterPixels = gutterPixels;
+        this.gridOrigin = gridOrigin;
+        inverseCellSize = 1f / cellSize;
+        // A little over half the diagonal (sqrt(3) / 2), so rounding never drops a cell that reaches the brush.
+        cellHalfDiagonal = cellSize * 0.87f;
+        (cellsX, cellsY, cellsZ) = cells;
+        this.cellStart = cellStart;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Count => Texels.Length;
+
+    /// <summary>Island texel i lies at x = Texels[i] &amp; 0xFFFF, y = (Texels[i] &gt;&gt; 16) &amp; 0x7FFF; the top bit is set when gutter texels copy it.</summary>
+    public int[] Texels { get; }
+
+    public Vector3[] Positions { get; }
+
+    /// <summary>The gutter texels copying island texel i are GutterPixels[GutterStart[i] .. GutterStart[i + 1]] (pixel indices y * Width + x).</summary>
+    public int[] GutterStart { get; }
+
+    public int[] GutterPixels { get; }
+
+    public static int X(int packed) => packed & 0xFFFF;
+
+    public static int Y(int packed) => (packed >> 16) & 0x7FFF;
+
+    public static bool HasGutter(int packed) => packed < 0;
+
+    public int PixelOf(int texel) => Y(Texels[texel]) * Width + X(Texels[texel]);
+
+    /// <summary>
+    /// Writes the island texels inside <paramref name="capsule"/> into <paramref name="hits"/> and returns how many;
+    /// <paramref name="cells"/> is scratch for the cells it reaches. Both grow as needed.
+    /// </summary>
+    public int Gather(in Capsule capsule, ref int[] cells, ref int[] hits)
+    {
+        var reached = FindCells(capsule, ref cells);
+        var room = 0;
+        for (var k = 0; k < reached; k++)
+        {
+            var c = cells[k] < 0 ? ~cells[k] : cells[k];
+            room += cellStart[c + 1] - cellStart[c];
+        }
+        if (hits.Length < room)
+            hits = new int[Math.Max(room, hits.Length * 2)];
+
+        var found = hits;
+        var positions = Positions;
+        var count = 0;
+        for (var k = 0; k < reached; k++)
+        {
+            var whole = cells[k] < 0;
+            var c = whole ? ~cells[k] : cells[k];
+            if (whole)
+            {
+                // Four at a time; the room reserved above holds them all.
+                var (i, stop) = (cellStart[c], cellStart[c + 1]);
+                for (; i + 4 <= stop; i += 4, count += 4)
+                    (Vector128.Create(i) + Vector128.Create(0, 1, 2, 3)).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(found), (nuint)count);
+                for (; i < stop; i++)
+                    found[count++] = i;
+            }
+            else
+            {
+                count = capsule.Collect(positions, cellStart[c], cellStart[c + 1], found, count);
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The cells holding texels that <paramref name="capsule"/> may reach, written into <paramref name="cells"/>
+    /// (grown as needed): a cell lying wholly inside it is written as ~cell, since all its texels are hits. Returns how many.
+    /// </summary>
+    private int FindCells(in Capsule capsule, ref int[] cells)
+    {
+        var lo = (capsule.Min - gridOrigin) * inverseCellSize;
+        var hi = (capsule.Max - gridOrigin) * inverseCellSize;
+        if (hi.X < 0 || hi.Y < 0 || hi.Z < 0 || lo.X >= cellsX || lo.Y >= cellsY || lo.Z >= cellsZ)
+            return 0;
+        int x0 = Math.Max((int)lo.X, 0), y0 = Math.Max((int)lo.Y, 0), z0 = Math.Max((int)lo.Z, 0);
+        int x1 = Math.Min((int)hi.X, cellsX - 1), y1 = Math.Min((int)hi.Y, cellsY - 1), z1 = Math.Min((int)hi.Z, cellsZ - 1);
+        var most = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells.Length < most)
+            cells = new int[Math.Max(most, cells.Length * 2)];
+        // A cell whose centre is farther than reach from the segment holds no texel inside; one nearer than inside holds nothing else.
+        var reach = capsule.Radius + cellHalfDiagonal;
+        var reachSquared = reach * reach;
+        var inside = capsule.Radius - cellHalfDiagonal;
+        var insideSquared = inside > 0 ? inside * inside : -1f;
+        var cellSize = 1f / inverseCellSize;
+        var starts = cellStart;
+        var found = cells;
+        var count = 0;
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                var row = (z * cellsY + y) * cellsX;
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (starts[row + x] == starts[row + x + 1])
+                        continue;
+                    var distanceSquared = capsule.DistanceSquared(gridOrigin + new Vector3(x + 0.5f, y + 0.5f, z + 0.5f) * cellSize);
+                    if (distanceSquared <= reachSquared)
+                        found[count++] = distanceSquared <= insideSquared ? ~(row + x) : row + x;
+                }
+            }
+        }
+        return count;
+    }
+}
