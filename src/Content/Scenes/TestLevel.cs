@@ -35,6 +35,13 @@ public static class TestLevel
         ("Sole", 0f, 0f, new Color(0.98f, 0.85f, 0.3f)),
     };
 
+    /// <summary>
+    /// The shoe's meshes, built once and shared by every level and by the reference (nothing changes a mesh after it
+    /// is built), so a level load neither rebuilds them nor bakes their paint textures again.
+    /// </summary>
+    private static readonly Lazy<(Mesh Shoe, Mesh[] Regions)> Meshes = new(() =>
+        (TestShoe.Build(), Regions.Select(r => r.T1 > r.T0 ? TestShoe.Region(r.Name, r.T0, r.T1) : TestShoe.SoleRegion(r.Name)).ToArray()));
+
     /// <summary>Names the layers the levels use; safe to call more than once.</summary>
     public static void DefineLayers()
     {
@@ -94,14 +101,9 @@ public static class TestLevel
     {
         var shoe = Node("Shoe", stand);
         shoe.Transform.LocalRotation = TestShoe.Upright;
-        shoe.With<MeshFilter>(f => f.Mesh = TestShoe.Build());
+        shoe.With<MeshFilter>(f => f.Mesh = Meshes.Value.Shoe);
         shoe.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(Color.White) });
-        foreach (var (name, t0, t1, color) in Regions)
-        {
-            var region = Node(name, shoe.Transform);
-            region.With<MeshFilter>(f => f.Mesh = t1 > t0 ? TestShoe.Region(name, t0, t1) : TestShoe.SoleRegion(name));
-            region.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(color) });
-        }
+        AddRegions(shoe.Transform, Layers.Default);
         return shoe;
     }
 
@@ -112,16 +114,24 @@ public static class TestLevel
         reference.Transform.LocalRotation = TestShoe.Upright;
         reference.Transform.LocalScale = new Vector3(ReferenceScale);
         reference.Layer = ReferenceLayer;
-        reference.With<MeshFilter>(f => f.Mesh = TestShoe.Build());
+        reference.With<MeshFilter>(f => f.Mesh = Meshes.Value.Shoe);
         reference.With<MeshRenderer>(r => r.SharedMaterials = new[] { new Material("Reference") { MainTexture = OutlineArt.OutlineTexture } });
-        foreach (var (name, t0, t1, color) in Regions)
-        {
-            var region = Node(name, reference.Transform);
-            region.With<MeshFilter>(f => f.Mesh = t1 > t0 ? TestShoe.Region(name, t0, t1) : TestShoe.SoleRegion(name));
-            region.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(color) });
-            region.Layer = ReferenceLayer;
-        }
+        AddRegions(reference.Transform, ReferenceLayer);
         return reference;
+    }
+
+    /// <summary>One child per colour region, each in its own colour.</summary>
+    private static void AddRegions(Transform parent, int layer)
+    {
+        for (var i = 0; i < Regions.Length; i++)
+        {
+            var region = Node(Regions[i].Name, parent);
+            var mesh = Meshes.Value.Regions[i];
+            var color = Regions[i].Color;
+            region.With<MeshFilter>(f => f.Mesh = mesh);
+            region.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(color) });
+            region.Layer = layer;
+        }
     }
 
     /// <summary>Each outline is an object whose children mark its control points; a spline is laid through them at setup.</summary>
