@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Timing;
+using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Platform.Tests.Timing;
 
@@ -131,6 +133,118 @@ public class RoutineTests
 
         // Frame 1 (1/60 s) has no physics step; frame 2 (1/30 s) has the first.
         Assert.Equal(new[] { "late 1", "end of frame 1", "physics 2", "fixed 2", "late 2" }, r.Log);
+    }
+
+    public static TheoryData<string, string[]> StartedInsideAFrame => new()
+    {
+        {
+            "click",
+            ["A begin 1", "B begin 1", "update 1", "late 1", "B end of frame 1", "update 2", "A next frame 2", "late 2", "A end of frame 2", "update 3", "late 3"]
+        },
+        {
+            "update",
+            ["update 1", "A begin 1", "B begin 1", "late 1", "B end of frame 1", "update 2", "A next frame 2", "late 2", "A end of frame 2", "update 3", "late 3"]
+        },
+        {
+            "late update",
+            ["update 1", "late 1", "A begin 1", "B begin 1", "B end of frame 1", "update 2", "A next frame 2", "late 2", "A end of frame 2", "update 3", "late 3"]
+        },
+    };
+
+    /// <summary>Starts its two routines once, from the point of its first frame that <see cref="StartFrom"/> names.</summary>
+    private sealed class Starter : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public string StartFrom = "";
+
+        public void StartBoth()
+        {
+            StartFrom = "";
+            StartCoroutine(NextFrameThenEndOfFrame());
+            StartCoroutine(EndOfFrameTwice());
+        }
+
+        protected internal override void Update()
+        {
+            Log.Add($"update {Time.FrameCount}");
+            if (StartFrom == "update")
+                StartBoth();
+        }
+
+        protected internal override void LateUpdate()
+        {
+            Log.Add($"late {Time.FrameCount}");
+            if (StartFrom == "late update")
+                StartBoth();
+        }
+
+        private IEnumerator NextFrameThenEndOfFrame()
+        {
+            Log.Add($"A begin {Time.FrameCount}");
+            yield return null;
+            Log.Add($"A next frame {Time.FrameCount}");
+            yield return Wait.ForEndOfFrame();
+            Log.Add($"A end of frame {Time.FrameCount}");
+        }
+
+        private IEnumerator EndOfFrameTwice()
+        {
+            Log.Add($"B begin {Time.FrameCount}");
+            yield return Wait.ForEndOfFrame();
+            Log.Add($"B end of frame {Time.FrameCount}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StartedInsideAFrame))]
+    public void RoutineStartedInsideAFrame_NullResumesTheNextFrame_EndOfFrameAfterThatFramesLateUpdate(string startFrom, string[] expected)
+    {
+        using var host = TestEngines.Create();
+        var starter = new GameObject("Starter").AddComponent<Starter>();
+        starter.StartFrom = startFrom;
+        if (startFrom == "click")
+        {
+            FullScreenButton().OnClick.AddListener(starter.StartBoth);
+            host.Pointer.Press(270, 480);
+            host.Pointer.Release();
+        }
+
+        host.Step(3);
+
+        Assert.Equal(expected, starter.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WaitUntilAndWhile_HoldWhileTheConditionSaysSo_AndResumeInTheFrameAfterItChanges(bool until)
+    {
+        using var host = TestEngines.Create();
+        var r = new GameObject("R").AddComponent<Runner>();
+        var ready = false;
+        var wait = until ? Wait.Until(() => ready) : Wait.While(() => !ready);
+        host.Step();
+        r.Log.Clear();
+        r.StartCoroutine(Steps(r, wait));
+
+        host.Step(5);
+        Assert.DoesNotContain(r.Log, l => l.StartsWith("step1", StringComparison.Ordinal));
+        ready = true;
+        host.Step(2);
+
+        Assert.Equal(["step0 1", "late 2", "late 3", "late 4", "late 5", "late 6", "step1 7", "late 7", "late 8"], r.Log);
+    }
+
+    private static Button FullScreenButton()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var widget = new GameObject("Button");
+        widget.Transform.SetParent(canvas.Transform, false);
+        widget.AddComponent<RectTransform>().SizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        widget.Transform.LocalPosition = new Vector3(Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2, 0);
+        widget.AddComponent<Image>();
+        return widget.AddComponent<Button>();
     }
 
     [Fact]
