@@ -1,5 +1,6 @@
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Platform.Tests.Scenes;
 
@@ -29,6 +30,38 @@ public class SceneTests
         host.Step();
         Assert.Equal("Shoe.Start", log[3]);
         Assert.Equal("Main", SceneManager.GetActiveScene()!.Name);
+    }
+
+    /// <summary>Starts a scene operation from its first Update and notes in each LateUpdate whether it is done.</summary>
+    private sealed class OperationStarter : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public Func<AsyncOperation>? Begin;
+        private AsyncOperation? operation;
+
+        protected internal override void Update() => operation ??= Begin!();
+
+        protected internal override void LateUpdate() =>
+            Log.Add($"late {Time.FrameCount}: done {operation!.IsDone}, Level1 loaded {SceneManager.GetSceneByName("Level1") is not null}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OperationStartedInUpdate_IsNotDoneInThatFramesLateUpdate_ButInTheNext(bool load)
+    {
+        using var host = TestEngines.Create(ThreeScenes());
+        SceneManager.LoadScene("Main");
+        if (!load)
+            SceneManager.LoadScene("Level1", LoadSceneMode.Additive);
+        var starter = new GameObject("Starter").AddComponent<OperationStarter>();
+        starter.Begin = load
+            ? () => SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive)
+            : () => SceneManager.UnloadSceneAsync(SceneManager.GetSceneByName("Level1")!);
+
+        host.Step(2);
+
+        Assert.Equal([$"late 1: done False, Level1 loaded {!load}", $"late 2: done True, Level1 loaded {load}"], starter.Log);
     }
 
     [Fact]
