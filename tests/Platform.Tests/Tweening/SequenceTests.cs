@@ -29,6 +29,19 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void JoinAfterASecondAppendStartsWithThatSecondItem()
+    {
+        var sequence = Tweens.Sequence()
+            .Append(Logged("A", 0.5f))
+            .Append(Logged("B", 0.25f))
+            .Join(Logged("C", 0.1f));
+        Assert.Equal(0.75f, sequence.Duration(), 1e-5f);
+
+        host.Step(60);
+        Assert.Equal(["A@30", "C@36", "B@45"], log);
+    }
+
+    [Fact]
     public void NextTweenOnTheSameTransformStartsWhereThePreviousEnded()
     {
         var transform = new GameObject("shoe").Transform;

@@ -46,6 +46,31 @@ public sealed class TweenKillTests : IDisposable
         Assert.Equal(1, completions);
     }
 
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(4, true, false)]
+    [InlineData(2, false, true)]
+    public void CompletingAnEvenNumberOfYoyoLoopsEndsOnTheStartValueAfterAllLoops(int loops, bool byKill, bool inSequence)
+    {
+        var value = 0f;
+        int completions = 0, kills = 0;
+        var move = Tweens.Float(3f, 7f, 1f, v => value = v);
+        Tween looped = inSequence ? Tweens.Sequence().Append(move) : move;
+        var tween = looped.SetLoops(loops, LoopType.Yoyo).OnComplete(() => completions++).OnKill(() => kills++);
+        host.Step(10);
+
+        if (byKill)
+            tween.Kill(complete: true);
+        else
+            tween.Complete();
+        host.Step(30);
+
+        Assert.Equal(3f, value);
+        Assert.Equal(loops, tween.Elapsed, 1e-5f);
+        Assert.Equal((1, 1), (completions, kills));
+        Assert.True(tween.IsComplete);
+    }
+
     [Fact]
     public void CompletingFromItsOwnCallbacksFinishesOnce()
     {
