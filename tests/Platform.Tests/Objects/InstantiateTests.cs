@@ -53,4 +53,28 @@ public class InstantiateTests
         Assert.Equal(1, copied.AwakeCount);
         Assert.Equal(0, holder.AwakeCount);
     }
+
+    [Fact]
+    public void Instantiate_OfATemplateWithAnInactiveChild_GivesACopyWhoseChildIsInactiveAndAsleep()
+    {
+        using var host = TestEngines.Create();
+        var template = new GameObject("Shoe");
+        var sole = new GameObject("Sole");
+        sole.Transform.SetParent(template.Transform);
+        sole.SetActive(false);
+        sole.AddComponent<Recorder>();
+
+        var copy = GameObject.Instantiate(template);
+        var copiedSole = copy.Transform.GetChild(0).GameObject;
+        var recorder = copiedSole.GetComponent<Recorder>()!;
+        host.Step();
+
+        Assert.False(copiedSole.ActiveSelf);
+        Assert.False(copiedSole.ActiveInHierarchy);
+        Assert.Empty(recorder.Log);
+
+        copiedSole.SetActive(true);
+        host.Step();
+        Assert.Equal(["Sole.Awake", "Sole.OnEnable", "Sole.Start", "Sole.Update", "Sole.LateUpdate"], recorder.Log);
+    }
 }

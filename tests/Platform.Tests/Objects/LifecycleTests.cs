@@ -78,6 +78,49 @@ public class LifecycleTests
         Assert.Equal(new[] { "R.OnDisable", "R.OnEnable" }, recorder.Log);
     }
 
+    [Theory]
+    [InlineData("inactive object")]
+    [InlineData("scene builder")]
+    [InlineData("disabled template")]
+    public void BehaviourDisabledBeforeItsObjectWakes_AwakesButGetsNoOnEnableNorUpdate_UntilEnabled(string where)
+    {
+        var scenes = new BuildList().Add("Level", _ => new GameObject("R").AddComponent<Recorder>().Enabled = false);
+        using var host = TestEngines.Create(scenes);
+        var recorder = DisabledBeforeWaking(where);
+        var r = recorder.Name;
+
+        host.Step(2);
+        Assert.Equal([$"{r}.Awake"], recorder.Log);
+        Assert.False(recorder.IsActiveAndEnabled);
+
+        recorder.Enabled = true;
+        host.Step();
+        Assert.Equal([$"{r}.Awake", $"{r}.OnEnable", $"{r}.Start", $"{r}.Update", $"{r}.LateUpdate"], recorder.Log);
+    }
+
+    private static Recorder DisabledBeforeWaking(string where)
+    {
+        switch (where)
+        {
+            case "inactive object":
+                var go = new GameObject("R");
+                go.SetActive(false);
+                var recorder = go.AddComponent<Recorder>();
+                recorder.Enabled = false;
+                go.SetActive(true);
+                return recorder;
+            case "scene builder":
+                return SceneManager.LoadScene("Level")!.GetRootGameObjects()[0].GetComponent<Recorder>()!;
+            default:
+                var templates = new GameObject("Templates");
+                templates.SetActive(false);
+                var template = new GameObject("R");
+                template.Transform.SetParent(templates.Transform);
+                template.AddComponent<Recorder>().Enabled = false;
+                return GameObject.Instantiate(template).GetComponent<Recorder>()!;
+        }
+    }
+
     [Fact]
     public void Destroy_TakesEffectAtTheEndOfTheFrame_ChildrenFirstAndWithOnDestroy()
     {
