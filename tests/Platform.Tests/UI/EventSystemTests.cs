@@ -117,6 +117,34 @@ public class EventSystemTests
         Assert.Empty(board.Clicks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ButtonNotInteractable_NeitherSelectsNorClicks_UntilItIsAgain(bool whileHeld)
+    {
+        using var host = TestEngines.Create();
+        var board = new Board();
+        host.Step();
+        if (!whileHeld)
+            board.Button.Interactable = false;
+
+        host.Pointer.Press(270, 480);
+        host.Step();
+        if (!whileHeld)
+            Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+        board.Button.Interactable = false;
+        host.Pointer.Release();
+        host.Step();
+        Assert.Empty(board.Clicks);
+
+        board.Button.Interactable = true;
+        host.Pointer.Press(270, 480);
+        host.Pointer.Release();
+        host.Step();
+        Assert.Same(board.Button.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Equal(new[] { "click" }, board.Clicks);
+    }
+
     [Fact]
     public void ClickEvent_RemoveAllListeners_KeepsTheScenesHandlers()
     {

@@ -40,4 +40,21 @@ public class LayoutTests
         group.Alpha = 3f;
         Assert.Equal(1f, group.Alpha);
     }
+
+    [Fact]
+    public void CanvasGroup_ThreeNestedGroupsAtHalf_GiveAnEighth()
+    {
+        using var host = TestEngines.Create();
+        var screen = new GameObject("Screen").AddComponent<CanvasGroup>();
+        var panel = new GameObject("Panel");
+        panel.Transform.SetParent(screen.Transform);
+        var row = new GameObject("Row").AddComponent<CanvasGroup>();
+        row.Transform.SetParent(panel.Transform);
+        var badge = new GameObject("Badge").AddComponent<CanvasGroup>();
+        badge.Transform.SetParent(row.Transform);
+        screen.Alpha = row.Alpha = badge.Alpha = 0.5f;
+
+        Assert.Equal(0.125f, badge.EffectiveAlpha);
+        Assert.Equal(0.25f, row.EffectiveAlpha);
+    }
 }
