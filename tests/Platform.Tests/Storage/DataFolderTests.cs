@@ -62,6 +62,26 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void The_temporary_file_is_written_in_the_destinations_own_folder()
+    {
+        var data = new DataFolder(temp.Path);
+        data.WriteAllText("slots/save.dat", "old");
+        string[] during = [];
+
+        data.Write("slots/save.dat", stream =>
+        {
+            stream.Write("new"u8);
+            during = temp.Files();
+        });
+
+        Assert.Contains("slots/save.dat", during);
+        var temporary = Assert.Single(during, f => f != "slots/save.dat");
+        Assert.StartsWith("slots/", temporary, StringComparison.Ordinal);
+        Assert.Equal(["slots/save.dat"], temp.Files());
+        Assert.Equal("new", data.ReadAllText("slots/save.dat"));
+    }
+
+    [Fact]
     public void A_write_that_fails_midway_keeps_the_old_file_and_removes_the_temporary_one()
     {
         var data = new DataFolder(temp.Path);
