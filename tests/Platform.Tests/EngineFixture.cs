@@ -7,14 +7,14 @@ namespace ShoeAtelier.Platform.Tests;
 /// <summary>A fresh headless engine per test, with a throw-away data folder.</summary>
 internal static class TestEngines
 {
-    public static HeadlessHost Create(BuildList? scenes = null, bool rethrow = true) =>
+    public static HeadlessHost Create(BuildList? scenes = null, bool rethrow = true, int width = 540, int height = 960) =>
         new(scenes ?? new BuildList(), new EngineOptions
         {
             RethrowExceptions = rethrow,
             LogToConsole = false,
             Seed = 1,
             DataDirectory = Path.Combine(Path.GetTempPath(), "shoeatelier-tests", Guid.NewGuid().ToString("N")),
-        });
+        }, width, height);
 }
 
 /// <summary>A behaviour that writes every callback it receives into a shared log.</summary>
