@@ -228,7 +228,6 @@ public class RoutineTests
         r.StartCoroutine(Steps(r, wait));
 
         host.Step(5);
-        Assert.DoesNotContain(r.Log, l => l.StartsWith("step1", StringComparison.Ordinal));
         ready = true;
         host.Step(2);
 

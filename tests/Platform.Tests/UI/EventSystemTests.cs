@@ -122,6 +122,7 @@ public class EventSystemTests
     [InlineData(true)]
     public void ButtonNotInteractable_NeitherSelectsNorClicks_UntilItIsAgain(bool whileHeld)
     {
+        // While held: pressed while it could be clicked, switched off before the release.
         using var host = TestEngines.Create();
         var board = new Board();
         host.Step();
