@@ -28,6 +28,29 @@ public sealed class Camera : Behaviour
     /// <summary>The layers this camera draws.</summary>
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
+    /// <summary>A picture stretched over the whole view behind everything drawn, in place of the flat background.</summary>
+    public Texture? BackgroundTexture { get; set; }
+
+    /// <summary>World to camera space (row vectors: p' = p * M): the camera at the origin looking along +z.</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+
+    /// <summary>
+    /// Camera to clip space for a picture of this aspect (row vectors), left-handed: after the divide x and y run
+    /// from -1 to 1 and depth from 0 at the near plane to 1 at the far plane.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var near = NearClip;
+        var far = FarClip;
+        var tanHalf = MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+        return new Matrix4x4(
+            1f / (tanHalf * aspect), 0, 0, 0,
+            0, 1f / tanHalf, 0, 0,
+            0, 0, far / (far - near), 1,
+            0, 0, -near * far / (far - near), 0);
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, looked up on every call.</summary>
     public static Camera? Main
     {

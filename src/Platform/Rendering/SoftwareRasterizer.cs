@@ -1,6 +1,5 @@
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering.Software;
 
 namespace ShoeAtelier.Platform.Rendering;
@@ -13,26 +12,20 @@ internal static class SoftwareRasterizer
 {
     public static byte[] Render(Engine engine, Camera camera, int width, int height, Color clear)
     {
+        var scene = new RenderList();
+        scene.Gather(engine);
         var view = new View(camera, width, height);
-        var lighting = new Lighting(Find<Light>(engine));
+        var lighting = new Lighting(scene.Lights);
         var draws = new List<Draw>();
-        foreach (var renderer in Find<MeshRenderer>(engine))
+        foreach (var item in scene.Meshes)
         {
-            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
-            var materials = renderer.SharedMaterials;
-            if (mesh is null || materials.Length == 0 || !camera.CullingMask.Contains(renderer.GameObject.Layer))
+            var materials = item.Renderer.SharedMaterials;
+            if (materials.Length == 0 || !camera.CullingMask.Contains(item.Renderer.GameObject.Layer))
                 continue;
-            var triangles = TriangleSetup.Project(mesh, renderer.Transform.LocalToWorldMatrix, view);
+            var triangles = TriangleSetup.Project(item.Mesh, item.LocalToWorld, view);
             foreach (var material in materials)
                 draws.Add(new Draw(triangles, new Surface(material, lighting)));
         }
         return SampleBuffer.Render(view, clear, draws);
     }
-
-    /// <summary>The enabled behaviours of a type on active objects in the engine's loaded scenes, in scene and hierarchy order.</summary>
-    private static IEnumerable<T> Find<T>(Engine engine) where T : Behaviour =>
-        engine.Scenes.SearchOrder()
-            .SelectMany(scene => scene.RootList.ToArray())
-            .SelectMany(root => root.GetComponentsInChildren<T>())
-            .Where(behaviour => behaviour.Enabled);
 }

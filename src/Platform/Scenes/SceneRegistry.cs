@@ -24,6 +24,9 @@ internal sealed class SceneRegistry
 
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>The scene that survives loads, once something has been moved there.</summary>
+    public Scene? Persistent => persistent;
+
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     public event Action<Scene>? SceneUnloaded;

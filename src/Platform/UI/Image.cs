@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.UI;
@@ -10,7 +11,10 @@ public enum ImageShape
     Ring,
 }
 
-/// <summary>A coloured shape or picture; a fill amount below 1 draws only part of it (radially for rings and circles).</summary>
+/// <summary>
+/// A coloured shape or picture. A fill amount below 1 draws only part of it: rings and circles clockwise from the
+/// top, other shapes from the left. Sizes are in the reference pixels of the canvas.
+/// </summary>
 public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
@@ -24,4 +28,16 @@ public sealed class Image : Graphic
         get => fillAmount;
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>The corner radius of a rounded rectangle (capped at half the shorter side).</summary>
+    public float CornerRadius { get; set; } = 24f;
+
+    /// <summary>The width of a ring's band.</summary>
+    public float Thickness { get; set; } = 16f;
+
+    /// <summary>How far the edge fades out, for soft shadows and glows; 0 is a crisp edge.</summary>
+    public float Softness { get; set; }
+
+    /// <summary>When set, the colour runs from <see cref="Graphic.Color"/> at the start of the fill to this at its end.</summary>
+    public Color? GradientColor { get; set; }
 }

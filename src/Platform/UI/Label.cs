@@ -1,3 +1,6 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Mathematics;
+
 namespace ShoeAtelier.Platform.UI;
 
 public enum TextAlignment
@@ -7,15 +10,37 @@ public enum TextAlignment
     Right,
 }
 
-/// <summary>A line of text drawn with the game's font. Labels do not catch presses unless told to.</summary>
+public enum FontWeight
+{
+    SemiBold,
+    Bold,
+}
+
+/// <summary>
+/// Text drawn with the game's font, one line per line break, centred on its rectangle's height. Labels do not catch
+/// presses unless told to. Sizes and offsets are in the reference pixels of the canvas.
+/// </summary>
 public sealed class Label : Graphic
 {
     public Label() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
 
-    /// <summary>Font size in reference pixels (the canvas is laid out for 1080 x 1920).</summary>
     public float FontSize { get; set; } = 48f;
 
+    public FontWeight Weight { get; set; } = FontWeight.SemiBold;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>An outline around every letter, so text stays readable over anything; none when the width is 0.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    public float OutlineWidth { get; set; }
+
+    /// <summary>A copy of the text behind it, offset (x right, y up) and blurred by <see cref="ShadowSoftness"/>; none when clear.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    public Vector2 ShadowOffset { get; set; } = new(0, -4);
+
+    public float ShadowSoftness { get; set; }
 }

@@ -5,8 +5,6 @@ namespace ShoeAtelier.Platform.Rendering.Software;
 /// <summary>Light falling on lit surfaces: a fixed ambient share plus every enabled directional light, capped at full.</summary>
 internal sealed class Lighting
 {
-    public const float Ambient = 0.35f;
-
     private readonly Vector3[] towardLight;
     private readonly Vector3[] colors;
 
@@ -20,7 +18,7 @@ internal sealed class Lighting
     /// <summary>The light on a surface with this normal (any length; none is ambient only).</summary>
     public Vector3 At(Vector3 normal)
     {
-        var total = new Vector3(Ambient);
+        var total = new Vector3(Light.Ambient);
         var length = normal.Length();
         if (length == 0)
             return total;

@@ -27,16 +27,7 @@ internal sealed class View
         SampleWidth = width * SamplesPerSide;
         SampleHeight = height * SamplesPerSide;
 
-        var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var aspect = width / (float)height;
-        var projection = new Matrix4x4(
-            1f / (tanHalf * aspect), 0, 0, 0,
-            0, 1f / tanHalf, 0, 0,
-            0, 0, far / (far - near), 1,
-            0, 0, -near * far / (far - near), 0);
-        var worldToCamera = Matrix4x4.CreateTranslation(-camera.Transform.Position) *
-                            Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(camera.Transform.Rotation));
-        WorldToClip = worldToCamera * projection;
+        WorldToClip = camera.WorldToCameraMatrix * camera.ProjectionMatrix(width / (float)height);
     }
 
     public int PixelWidth { get; }

@@ -1,0 +1,91 @@
+using ShoeAtelier.Content;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Raylib;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Storage;
+
+namespace ShoeAtelier.App;
+
+/// <summary>The two ways the game runs: in its window, or headless on a manual clock.</summary>
+internal static class Runs
+{
+    public static int Window(CommandLine options)
+    {
+        if (!ScreenshotFolderExists(options))
+            return 1;
+        var settings = new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Stats = options.Stats,
+            Uncapped = options.Uncapped,
+        };
+        using var window = RaylibWindow.Open(settings, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        string? failure;
+        using (var engine = new Engine(EngineOptionsOf(options), GameScenes.Create(), window.Mouse, window.Backend))
+        {
+            GameScenes.Start(engine);
+            failure = window.Run(engine);
+        }
+        if (failure is not null)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+        if (options.Screenshot is { } file)
+            Console.WriteLine($"ShoeAtelier: saved the last frame to {file}.");
+        return 0;
+    }
+
+    public static int Headless(CommandLine options)
+    {
+        if (!ScreenshotFolderExists(options))
+            return 1;
+        using var host = new HeadlessHost(GameScenes.Create(), EngineOptionsOf(options));
+        GameScenes.Start(host.Engine);
+        host.Step(options.Frames ?? 600);
+        if (options.Screenshot is { } file)
+        {
+            if (Camera.Main is not { } camera)
+            {
+                Console.Error.WriteLine("ShoeAtelier: there is no main camera to take the screenshot with.");
+                return 1;
+            }
+            var backend = host.Engine.Backend;
+            var pixels = camera.RenderToPixels(backend.ScreenWidth, backend.ScreenHeight, camera.Background);
+            try
+            {
+                File.WriteAllBytes(file, Png.Encode(backend.ScreenWidth, backend.ScreenHeight, pixels));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ShoeAtelier: cannot save the screenshot to {file}: {e.Message}");
+                return 1;
+            }
+            Console.WriteLine($"ShoeAtelier: saved the view to {file}.");
+        }
+        Console.WriteLine($"ShoeAtelier: ran {host.Engine.Time.FrameCount} frames headless.");
+        return 0;
+    }
+
+    private static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
+
+    /// <summary>Says so at once, rather than after the whole run, when the screenshot could never be saved.</summary>
+    private static bool ScreenshotFolderExists(CommandLine options)
+    {
+        if (options.Screenshot is not { } file)
+            return true;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is null || Directory.Exists(folder))
+            return true;
+        Console.Error.WriteLine($"ShoeAtelier: cannot save the screenshot to {file}: the folder {folder} does not exist.");
+        return false;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture = ShoeAtelier.Platform.Rendering.Texture;
+
+namespace ShoeAtelier.Platform.Raylib;
+
+/// <summary>
+/// The GPU copies of the engine's textures. A texture is uploaded whole once; after that a change uploads only
+/// the rectangle its painter marked dirty. Copies whose texture has been collected are freed now and then.
+/// </summary>
+internal sealed class GpuTextures
+{
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<EngineTexture, Entry> table = new();
+    private readonly List<(WeakReference<EngineTexture> Texture, Entry Entry)> all = new();
+    private byte[] scratch = Array.Empty<byte>();
+    private int framesSinceSweep;
+
+    /// <summary>A 1 x 1 white texture for surfaces without one.</summary>
+    public Texture2D White { get; private set; }
+
+    public FrameStats? Stats { get; set; }
+
+    public void Load()
+    {
+        var image = GenImageColor(1, 1, Color.White);
+        White = LoadTextureFromImage(image);
+        UnloadImage(image);
+    }
+
+    /// <summary>The texture's GPU copy, brought up to date first.</summary>
+    public Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null)
+            return White;
+        if (!table.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Create(texture), Version = texture.Version };
+            texture.TakeDirty(out _);
+            table.Add(texture, entry);
+            all.Add((new WeakReference<EngineTexture>(texture), entry));
+        }
+        else if (entry.Version != texture.Version)
+        {
+            Refresh(texture, entry.Gpu);
+            entry.Version = texture.Version;
+        }
+        return entry.Gpu;
+    }
+
+    private unsafe Texture2D Create(EngineTexture texture)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(gpu, TextureFilter.Bilinear);
+        SetTextureWrap(gpu, TextureWrap.Clamp);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), texture.Width * texture.Height);
+        return gpu;
+    }
+
+    private unsafe void Refresh(EngineTexture texture, Texture2D gpu)
+    {
+        var started = Stopwatch.GetTimestamp();
+        if (!texture.TakeDirty(out var rect))
+            rect = (0, 0, texture.Width, texture.Height);
+        var (x, y, w, h) = rect;
+        if (w == texture.Width)
+        {
+            // Whole rows lie packed in the texture itself.
+            fixed (byte* pixels = &texture.Pixels[y * texture.Width * 4])
+                UpdateTextureRec(gpu, new Rectangle(x, y, w, h), pixels);
+        }
+        else
+        {
+            var rowBytes = w * 4;
+            if (scratch.Length < rowBytes * h)
+                scratch = new byte[Math.Max(rowBytes * h, scratch.Length * 2)];
+            for (var row = 0; row < h; row++)
+                Buffer.BlockCopy(texture.Pixels, ((y + row) * texture.Width + x) * 4, scratch, row * rowBytes, rowBytes);
+            fixed (byte* packed = scratch)
+                UpdateTextureRec(gpu, new Rectangle(x, y, w, h), packed);
+        }
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), w * h);
+    }
+
+    /// <summary>Every few seconds, frees the GPU copies of textures nothing refers to any more.</summary>
+    public void SweepNowAndThen()
+    {
+        if (++framesSinceSweep < 300)
+            return;
+        framesSinceSweep = 0;
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Texture.TryGetTarget(out _))
+                continue;
+            UnloadTexture(all[i].Entry.Gpu);
+            all.RemoveAt(i);
+        }
+    }
+
+    public void Unload()
+    {
+        foreach (var (_, entry) in all)
+            UnloadTexture(entry.Gpu);
+        all.Clear();
+        if (White.Id != 0)
+            UnloadTexture(White);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using ShoeAtelier.Platform.Input;
+
+namespace ShoeAtelier.Platform.Raylib;
+
+/// <summary>
+/// The mouse as the engine's pointer. raylib only keeps the button's state as of its last poll, so a click shorter
+/// than a frame vanishes if it is looked at once a frame; the host therefore polls about every millisecond and this
+/// turns each change it sees into an event, in order. Keys the host cares about are caught on the same polls.
+/// </summary>
+internal sealed class MouseInput
+{
+    private bool down;
+    private Vector2 position = new(float.NaN);
+
+    public InputQueue Queue { get; } = new();
+
+    /// <summary>F12 was pressed since the last call to <see cref="TakeScreenshotKey"/>.</summary>
+    private bool screenshotKey;
+
+    /// <summary>Lets raylib read the window's events, then queues what changed since the last poll.</summary>
+    public void Poll()
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.F12)
+                screenshotKey = true;
+        var now = Position();
+        var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (held != down)
+        {
+            down = held;
+            position = now;
+            if (held)
+                Queue.Press(now);
+            else
+                Queue.Release(now);
+        }
+        else if (now != position)
+        {
+            position = now;
+            Queue.Move(now);
+        }
+    }
+
+    public bool TakeScreenshotKey()
+    {
+        var pressed = screenshotKey;
+        screenshotKey = false;
+        return pressed;
+    }
+
+    /// <summary>raylib counts pixels from the top left; the engine from the bottom left.</summary>
+    private static Vector2 Position()
+    {
+        var p = Raylib_cs.Raylib.GetMousePosition();
+        return new Vector2(p.X, Raylib_cs.Raylib.GetScreenHeight() - p.Y);
+    }
+}

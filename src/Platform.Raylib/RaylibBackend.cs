@@ -1,0 +1,135 @@
+using Raylib_cs;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Storage;
+using static Raylib_cs.Raylib;
+using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+
+namespace ShoeAtelier.Platform.Raylib;
+
+/// <summary>
+/// Draws each frame in the window: the main camera's background, the scene, then the interface over it; and
+/// renders camera snapshots into an offscreen target.
+/// </summary>
+internal sealed class RaylibBackend : IBackend
+{
+    private readonly RenderList frame = new();
+    private readonly RenderList snapshot = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly SceneShader shader = new();
+    private readonly UiBatch batch = new();
+    private readonly Fonts fonts = new();
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private string? capturePath;
+    private string? captureError;
+
+    public RaylibBackend(FrameStats? stats)
+    {
+        Stats = stats;
+        scene = new SceneRenderer(meshes, textures, shader) { Stats = stats };
+        ui = new UiRenderer(batch, textures, fonts);
+        meshes.Stats = textures.Stats = batch.Stats = stats;
+    }
+
+    public FrameStats? Stats { get; }
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public bool QuitRequested => WindowShouldClose();
+
+    public void Load()
+    {
+        shader.Load();
+        batch.Load();
+        textures.Load();
+        scene.Load();
+    }
+
+    public void Unload()
+    {
+        fonts.Unload();
+        scene.Unload();
+        batch.Unload();
+        shader.Unload();
+        meshes.Unload();
+        textures.Unload();
+    }
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
+    public void CaptureTo(string path) => capturePath = path;
+
+    /// <summary>The reason the last capture could not be saved, once.</summary>
+    public string? TakeCaptureError()
+    {
+        var error = captureError;
+        captureError = null;
+        return error;
+    }
+
+    public void Render(Engine engine)
+    {
+        Stats?.BeginRender();
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        frame.Gather(engine);
+        BeginDrawing();
+        var camera = frame.MainCamera;
+        ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
+        if (camera is not null)
+        {
+            if (camera.BackgroundTexture is { } background)
+                DrawBackground(background, width, height);
+            scene.Draw(frame, camera, width, height);
+        }
+        ui.Draw(frame, width, height);
+        Rlgl.DrawRenderBatchActive();
+        if (capturePath is { } path)
+            Capture(path, width, height);
+        Stats?.BeginPresent();
+        SwapScreenBuffer();
+        Stats?.EndRender();
+        meshes.SweepNowAndThen();
+        textures.SweepNowAndThen();
+    }
+
+    private void DrawBackground(Rendering.Texture background, int width, int height)
+    {
+        var gpu = textures.Get(background);
+        DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, width, height), default, 0, Color.White);
+    }
+
+    private unsafe void Capture(string path, int width, int height)
+    {
+        capturePath = null;
+        var image = LoadImageFromScreen();
+        try
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // What is on screen is opaque, whatever alpha the last draws left behind.
+            for (var i = 3; i < pixels.Length; i += 4)
+                pixels[i] = 255;
+            File.WriteAllBytes(path, Png.Encode(image.Width, image.Height, pixels));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            captureError = $"ShoeAtelier: cannot save the screenshot to {path}: {e.Message}";
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>
+        Snapshot.Render(engine, snapshot, scene, camera, width, height, clear);
+
+    private static Color ToRaylib(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255 + 0.5f),
+            (byte)(Math.Clamp(c.B, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255 + 0.5f));
+}

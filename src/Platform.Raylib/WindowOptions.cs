@@ -1,0 +1,23 @@
+namespace ShoeAtelier.Platform.Raylib;
+
+/// <summary>How the window opens and runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "ShoeAtelier";
+
+    /// <summary>Run as fast as frames can be drawn, ignoring the engine's target frame rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame drawn as a PNG here when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Keep per-frame timings and print them at the end.</summary>
+    public bool Stats { get; init; }
+}

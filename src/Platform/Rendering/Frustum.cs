@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace ShoeAtelier.Platform.Rendering;
+
+/// <summary>The six planes of a view volume, for throwing away what a camera cannot see before it is drawn.</summary>
+public readonly struct Frustum
+{
+    private readonly Vector4 left, right, bottom, top, near, far;
+
+    /// <summary>
+    /// The planes of a world-to-clip matrix (row vectors, as <see cref="Camera.ProjectionMatrix"/> gives: depth from 0
+    /// to w). Each plane keeps the inside where a x + b y + c z + d is zero or more.
+    /// </summary>
+    public Frustum(Matrix4x4 worldToClip)
+    {
+        var m = worldToClip;
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        left = w + x;
+        right = w - x;
+        bottom = w + y;
+        top = w - y;
+        near = z;
+        far = w - z;
+    }
+
+    /// <summary>False only when the box (in an object's space, placed by <paramref name="localToWorld"/>) lies wholly outside a plane.</summary>
+    public bool Intersects(Bounds local, in Matrix4x4 localToWorld)
+    {
+        var center = Vector3.Transform(local.Center, localToWorld);
+        var e = local.Extents;
+        // The world box around the placed box: each world axis gathers the absolute share of every local axis.
+        var extents = new Vector3(
+            MathF.Abs(localToWorld.M11) * e.X + MathF.Abs(localToWorld.M21) * e.Y + MathF.Abs(localToWorld.M31) * e.Z,
+            MathF.Abs(localToWorld.M12) * e.X + MathF.Abs(localToWorld.M22) * e.Y + MathF.Abs(localToWorld.M32) * e.Z,
+            MathF.Abs(localToWorld.M13) * e.X + MathF.Abs(localToWorld.M23) * e.Y + MathF.Abs(localToWorld.M33) * e.Z);
+        return Inside(left, center, extents) && Inside(right, center, extents) && Inside(bottom, center, extents) &&
+               Inside(top, center, extents) && Inside(near, center, extents) && Inside(far, center, extents);
+    }
+
+    private static bool Inside(Vector4 plane, Vector3 center, Vector3 extents)
+    {
+        var normal = new Vector3(plane.X, plane.Y, plane.Z);
+        var reach = Vector3.Dot(extents, Vector3.Abs(normal));
+        return Vector3.Dot(normal, center) + plane.W + reach >= 0;
+    }
+}
