@@ -3,15 +3,16 @@ using System.Globalization;
 namespace ShoeAtelier.App;
 
 /// <summary>The game's command line.</summary>
-internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, int? Seed, string? Screenshot = null)
+internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, int? Seed, string? Screenshot = null, string? Scene = null)
 {
     public const string Usage =
-        "usage: ShoeAtelier [--headless] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE]\n" +
+        "usage: ShoeAtelier [--headless] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--scene NAME]\n" +
         "  --headless      run without a window\n" +
         "  --data-dir DIR  keep the save file and snapshots in DIR\n" +
         "  --frames N      stop after N frames\n" +
         "  --seed N        seed the random numbers\n" +
-        "  --screenshot FILE  after the last frame, save what the main camera sees as a PNG";
+        "  --screenshot FILE  after the last frame, save what the main camera sees as a PNG\n" +
+        "  --scene NAME    open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)";
 
     /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -34,6 +35,9 @@ internal sealed record CommandLine(bool Headless, string? DataDir, int? Frames, 
                     break;
                 case "--screenshot" when i + 1 < args.Count:
                     result = result with { Screenshot = args[++i] };
+                    break;
+                case "--scene" when i + 1 < args.Count:
+                    result = result with { Scene = args[++i] };
                     break;
                 case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
                     result = result with { Seed = seed };
