@@ -12,10 +12,11 @@ internal sealed record CommandLine(
     int WindowWidth = 540,
     int WindowHeight = 960,
     bool Stats = false,
-    bool Uncapped = false)
+    bool Uncapped = false,
+    string? Scene = null)
 {
     public const string Usage =
-        "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped]\n" +
+        "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
         "  --headless         run without a window\n" +
         "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
@@ -23,7 +24,8 @@ internal sealed record CommandLine(
         "  --seed N           seed the random numbers\n" +
         "  --screenshot FILE  at the end, save the last frame drawn as a PNG (headless: what the main camera sees)\n" +
         "  --stats            print frame times, their split and allocation at the end\n" +
-        "  --uncapped         draw frames as fast as possible instead of 60 a second";
+        "  --uncapped         draw frames as fast as possible instead of 60 a second\n" +
+        "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)";
 
     /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -56,6 +58,9 @@ internal sealed record CommandLine(
                     break;
                 case "--screenshot" when i + 1 < args.Count:
                     result = result with { Screenshot = args[++i] };
+                    break;
+                case "--scene" when i + 1 < args.Count:
+                    result = result with { Scene = args[++i] };
                     break;
                 case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
                     result = result with { Seed = seed };

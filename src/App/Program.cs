@@ -1,4 +1,5 @@
 using ShoeAtelier.App;
+using ShoeAtelier.Content;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -7,4 +8,11 @@ if (options is null)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-return options.Headless ? Runs.Headless(options) : Runs.Window(options);
+var scenes = GameScenes.Create();
+if (options.Scene is { } name && scenes.IndexOf(name) < 0)
+{
+    var known = string.Join(", ", Enumerable.Range(0, scenes.Count).Select(scenes.NameAt));
+    Console.Error.WriteLine($"ShoeAtelier: there is no scene \"{name}\" in the build list ({known}).");
+    return 2;
+}
+return options.Headless ? Runs.Headless(options, scenes) : Runs.Window(options, scenes);

@@ -1,7 +1,9 @@
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Raylib;
 using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.App;
@@ -9,7 +11,7 @@ namespace ShoeAtelier.App;
 /// <summary>The two ways the game runs: in its window, or headless on a manual clock.</summary>
 internal static class Runs
 {
-    public static int Window(CommandLine options)
+    public static int Window(CommandLine options, BuildList scenes)
     {
         if (!ScreenshotFolderExists(options))
             return 1;
@@ -29,9 +31,9 @@ internal static class Runs
             return 1;
         }
         string? failure;
-        using (var engine = new Engine(EngineOptionsOf(options), GameScenes.Create(), window.Mouse, window.Backend))
+        using (var engine = new Engine(EngineOptionsOf(options), scenes, window.Mouse, window.Backend))
         {
-            GameScenes.Start(engine);
+            GameScenes.Start(engine, options.Scene ?? MainScene.Name);
             failure = window.Run(engine);
         }
         if (failure is not null)
@@ -44,12 +46,12 @@ internal static class Runs
         return 0;
     }
 
-    public static int Headless(CommandLine options)
+    public static int Headless(CommandLine options, BuildList scenes)
     {
         if (!ScreenshotFolderExists(options))
             return 1;
-        using var host = new HeadlessHost(GameScenes.Create(), EngineOptionsOf(options));
-        GameScenes.Start(host.Engine);
+        using var host = new HeadlessHost(scenes, EngineOptionsOf(options));
+        GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
         host.Step(options.Frames ?? 600);
         if (options.Screenshot is { } file)
         {

@@ -69,8 +69,9 @@ internal sealed class SceneShader
                 n = cross(dFdx(fragPosition), dFdy(fragPosition));
                 if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
             }
-            else if (!gl_FrontFacing)
+            else if (gl_FrontFacing)
             {
+                // The engine winds front faces clockwise on screen; OpenGL calls counter-clockwise the front.
                 n = -n;
             }
             n = normalize(n);

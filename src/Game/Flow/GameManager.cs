@@ -66,6 +66,9 @@ public sealed partial class GameManager : Behaviour
 
     private bool rejected;
 
+    /// <summary>The player of the main scene, or null when the scene places none.</summary>
+    public static Side.Player? Player => Instance?.player?.GetComponent<Side.Player>();
+
     public static UIManager UI => Instance!.ui;
 
     public static PlayerData PlayerData => playerData;

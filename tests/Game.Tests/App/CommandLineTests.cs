@@ -9,11 +9,12 @@ public class CommandLineTests
     [InlineData(new[] { "--headless" }, true, null, null, null)]
     [InlineData(new[] { "--headless", "--data-dir", "/tmp/x", "--frames", "12", "--seed", "-3" }, true, "/tmp/x", 12, -3)]
     [InlineData(new string[0], false, null, null, null)]
-    public void Parse_ReadsTheOptions(string[] args, bool headless, string? dir, int? frames, int? seed)
+    [InlineData(new[] { "--scene", "Playground", "--headless" }, true, null, null, null, "Playground")]
+    public void Parse_ReadsTheOptions(string[] args, bool headless, string? dir, int? frames, int? seed, string? scene = null)
     {
         var parsed = CommandLine.Parse(args, out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine(headless, dir, frames, seed), parsed);
+        Assert.Equal(new CommandLine(headless, dir, frames, seed, Scene: scene), parsed);
     }
 
     [Theory]
@@ -23,6 +24,7 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "x")]
     [InlineData("--data-dir")]
+    [InlineData("--scene")]
     public void Parse_RejectsUnknownOrIncompleteOptions(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -54,5 +56,22 @@ public class CommandLineTests
         var bad = Run("--bogus");
         Assert.Equal(2, bad.Code);
         Assert.Contains("usage:", bad.Err);
+    }
+
+    [Fact]
+    public void SceneOption_RunsTheNamedScene_AndANameOutsideTheBuildListExitsTwoWithOneLine()
+    {
+        var dir = GameFixture.NewDataDir();
+        var ok = Run("--headless", "--data-dir", dir, "--scene", "Playground", "--frames", "120");
+        Assert.True(ok.Code == 0, ok.Err);
+        Assert.Contains("ran 120 frames", ok.Out);
+        // A level writes its reference snapshot when it loads; the playground loads none.
+        Assert.False(File.Exists(Path.Combine(dir, "image.png")), "a level was loaded");
+
+        var bad = Run("--headless", "--scene", "Nowhere");
+        Assert.Equal(2, bad.Code);
+        var line = Assert.Single(bad.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("\"Nowhere\"", line);
+        Assert.Contains("Playground", line);
     }
 }

@@ -1,0 +1,25 @@
+using System.Collections;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Physics;
+using ShoeAtelier.Platform.Timing;
+
+namespace ShoeAtelier.Game.Side;
+
+/// <summary>Throws its own rigid body up and backwards one second after it starts.</summary>
+public sealed class RMPlayer : Behaviour
+{
+    private const float UpSpeed = 500f;
+    private const float BackSpeed = 200f;
+
+    protected override void Start() => StartCoroutine(Throw());
+
+    private IEnumerator Throw()
+    {
+        var rb = GetComponent<Rigidbody>();
+        yield return Wait.ForSeconds(1f);
+        if (rb is null || rb.IsDestroyed)
+            yield break;
+        rb.IsKinematic = false;
+        rb.Velocity = Transform.Up * UpSpeed - Transform.Forward * BackSpeed;
+    }
+}
