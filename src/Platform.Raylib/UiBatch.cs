@@ -115,15 +115,25 @@ internal sealed unsafe class UiBatch
             float r = min(shape.z, min(b.x, b.y));
             float thickness = shape.w;
             float fill = extra.x;
-            float d = box(local, b, r);
+            vec2 p = local;
+            float t;
+            if (extra.w < 0.5)
+            {
+                // Filled from the left, the shape shrinks to the fill and keeps its rounded ends.
+                float bx = max(fill * b.x, min(r, b.x));
+                p.x += b.x - bx;
+                b.x = bx;
+                r = min(r, min(b.x, b.y));
+                t = (p.x + b.x) / (2.0 * b.x);
+            }
+            float d = box(p, b, r);
             if (thickness > 0.0)
                 d = abs(d + thickness * 0.5) - thickness * 0.5;
-            float t;
             if (extra.w > 0.5)
             {
-                float angle = atan(local.x, local.y);
+                float angle = atan(p.x, p.y);
                 if (angle < 0.0) angle += TAU;
-                t = angle / TAU;
+                t = angle / TAU / max(fill, 1e-4);
                 float end = fill * TAU;
                 if (fill < 1.0 && angle > end)
                 {
@@ -133,23 +143,17 @@ internal sealed unsafe class UiBatch
                     {
                         // An arc with round ends.
                         float mid = min(b.x, b.y) - thickness * 0.5;
-                        d = min(length(local - u0 * mid), length(local - u1 * mid)) - thickness * 0.5;
+                        d = min(length(p - u0 * mid), length(p - u1 * mid)) - thickness * 0.5;
                     }
                     else
                     {
-                        d = max(d, min(ray(local, u0), ray(local, u1)));
+                        d = max(d, min(ray(p, u0), ray(p, u1)));
                     }
                 }
             }
-            else
-            {
-                t = (local.x + b.x) / (2.0 * b.x);
-                if (fill < 1.0)
-                    d = max(d, local.x - (2.0 * fill - 1.0) * b.x);
-            }
             float w = max(max(fwidth(d), 1e-4), extra.y);
             float cover = 1.0 - smoothstep(-0.5 * w, 0.5 * w, d);
-            vec4 c = mix(color, color2, clamp(t / max(fill, 1e-4), 0.0, 1.0));
+            vec4 c = mix(color, color2, clamp(t, 0.0, 1.0));
             vec4 texel = texture(texture0, uv);
             finalColor = vec4(c.rgb * texel.rgb, c.a * texel.a * cover);
         }

@@ -53,6 +53,8 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         };
         var texture = image.Texture is null ? textures.White.Id : textures.Get(image.Texture).Id;
         var radial = image.Shape is ImageShape.Circle or ImageShape.Ring;
+        if (image.FillAmount < 1f && image.TrackColor.A > 0f)
+            DrawShape(widget, image.TrackColor, image.TrackColor, texture, shape, 1f, image.Softness, radial);
         DrawShape(widget, image.Color, image.GradientColor ?? image.Color, texture, shape, image.FillAmount, image.Softness, radial);
     }
 

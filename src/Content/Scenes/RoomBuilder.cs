@@ -1,36 +1,55 @@
 using System.Numerics;
+using ShoeAtelier.Content.Art;
+using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Room;
+using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Rendering;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using Room = ShoeAtelier.Game.Room.Room;
 
 namespace ShoeAtelier.Content.Scenes;
 
-/// <summary>The display room: three rows of four shelves behind the painting spot, the last two locked.</summary>
+/// <summary>
+/// The display room: a cabinet of four rows of three shelves behind the cameras that paint (so it is out of their
+/// view), facing the stage; the last two shelves are locked. A shoe lands 0.2 units above its shelf's origin at
+/// 0.14 of its size, so each shelf's board sits at that height.
+/// </summary>
 internal static class RoomBuilder
 {
-    public const int Rows = 3;
-    public const int Columns = 4;
+    public const int Rows = 4;
+    public const int Columns = 3;
     public const int LockedShelves = 2;
+    public const float Landing = 0.2f;
+
+    /// <summary>The middle of the cabinet.</summary>
+    public static readonly Vector3 Position = new(0, 0.95f, -7.5f);
+
+    private static readonly Vector2 Spacing = new(0.34f, 0.27f);
+
+    /// <summary>Shelves face the stage (+z); the shoe's own upright turn comes first, then the shelf's tilt.</summary>
+    private static readonly Quaternion ShelfTurn = Rotations.Euler(0, 180, 0) * TestShoe.Upright;
 
     public static Room Build()
     {
         var templates = Node("Room Templates");
         templates.SetActive(false);
-        var lockedSlot = Node("Locked Slot", templates.Transform);
-        var clearShoe = Node("Clear Shoe", templates.Transform);
-        clearShoe.Transform.LocalScale = new Vector3(0.14f);
+        var lockedSlot = LockedSlot(templates.Transform);
+        var clearShoe = ClearShoe(templates.Transform);
         var box = Node("Box", templates.Transform);
 
-        var roomObject = Node("Room", null, new Vector3(0, 1.2f, 4f));
+        var roomObject = Node("Room", null, Position);
+        BuildCabinet(roomObject.Transform);
         var shelves = Node("Shelves", roomObject.Transform);
         var count = Rows * Columns;
         for (var i = 0; i < count; i++)
         {
             var row = i / Columns;
             var column = i % Columns;
-            var position = new Vector3((column - (Columns - 1) / 2f) * 0.9f, (Rows - 1 - row) * 0.7f, 0);
-            Node($"Shelf {i + 1}", shelves.Transform, position).With<Shelf>(s =>
+            var position = new Vector3((column - (Columns - 1) / 2f) * Spacing.X, LandingHeight(row) - Landing, 0);
+            var shelf = Node($"Shelf {i + 1}", shelves.Transform, position);
+            shelf.Transform.LocalRotation = ShelfTurn;
+            shelf.With<Shelf>(s =>
             {
                 s.index = i;
                 s.locked = i >= count - LockedShelves;
@@ -41,12 +60,63 @@ internal static class RoomBuilder
         for (var i = 0; i < count; i++)
             shelves.Transform.GetChild(count - 1).SetSiblingIndex(i);
 
-        var room = roomObject.With<Room>(r =>
+        return roomObject.With<Room>(r =>
         {
             r.lockedSlotTemplate = lockedSlot;
             r.clearShoeTemplate = clearShoe;
             r.boxTemplate = box;
         });
-        return room;
+    }
+
+    /// <summary>The back panel, the sides and a board under each row, in soft lilac and white.</summary>
+    private static void BuildCabinet(Transform room)
+    {
+        var width = Columns * Spacing.X + 0.08f;
+        var top = LandingHeight(0) + Spacing.Y;
+        var bottom = LandingHeight(Rows - 1) - 0.02f;
+        var middle = new Vector3(0, (top + bottom) / 2, 0);
+        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, -0.16f), Look.StageSide);
+        Part(room, "Left Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(-width / 2, 0, 0), Look.Panel);
+        Part(room, "Right Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(width / 2, 0, 0), Look.Panel);
+        Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel);
+        for (var row = 0; row < Rows; row++)
+            Part(room, $"Board {row + 1}", new Vector3(width, 0.02f, 0.32f), new Vector3(0, LandingHeight(row) - 0.01f, 0), Look.Panel);
+    }
+
+    /// <summary>Where a shoe on this row comes to rest, relative to the room.</summary>
+    private static float LandingHeight(int row) => ((Rows - 1) / 2f - row) * Spacing.Y;
+
+    private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color)
+    {
+        var part = Node(name, parent, position);
+        part.With<MeshFilter>(f => f.Mesh = Shapes.Box(size));
+        part.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(color) });
+    }
+
+    /// <summary>A box with a padlock on its front, for a shelf not yet open.</summary>
+    private static GameObject LockedSlot(Transform templates)
+    {
+        var slot = Node("Locked Slot", templates);
+        slot.Transform.LocalRotation = Quaternion.Inverse(ShelfTurn);
+        Part(slot.Transform, "Crate", new Vector3(0.24f, 0.16f, 0.2f), new Vector3(0, Landing + 0.08f, 0), Look.StageSide);
+        Part(slot.Transform, "Lock Body", new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0, Landing + 0.075f, 0.105f), Look.Badge);
+        Part(slot.Transform, "Lock Shackle", new Vector3(0.045f, 0.04f, 0.012f), new Vector3(0, Landing + 0.12f, 0.105f), Look.Selected);
+        return slot;
+    }
+
+    /// <summary>A frosted copy of the shoe, standing for a shoe finished in an earlier run.</summary>
+    private static GameObject ClearShoe(Transform templates)
+    {
+        var shoe = Node("Clear Shoe", templates);
+        shoe.Transform.LocalScale = new Vector3(0.14f);
+        // As a finished shoe stands: on the board, tilted as the shelf tilts it.
+        shoe.Transform.LocalPosition = Vector3.Transform(new Vector3(0, Landing, 0), Quaternion.Inverse(ShelfTurn));
+        shoe.Transform.LocalRotation = Rotations.Euler(0, 0, -30);
+        shoe.With<MeshFilter>(f => f.Mesh = TestLevel.ShoeMesh);
+        shoe.With<MeshRenderer>(r => r.SharedMaterials = new[]
+        {
+            new Material("Frosted") { Color = Color.White.WithAlpha(0.55f), Blend = BlendMode.AlphaBlend },
+        });
+        return shoe;
     }
 }

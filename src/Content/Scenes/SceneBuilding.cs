@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShoeAtelier.Content.Art;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.UI;
@@ -35,12 +36,27 @@ internal static class SceneBuilding
         return go;
     }
 
-    public static Label Text(string name, Transform parent, Vector2 position, string text, float size = 64f) =>
-        Widget(name, parent, position, new Vector2(900, size * 1.4f)).With<Label>(l =>
+    /// <summary>A line of text in the ink colour, as small text and numbers are.</summary>
+    public static Label Text(string name, Transform parent, Vector2 position, string text, float size = 64f, FontWeight weight = FontWeight.SemiBold) =>
+        Widget(name, parent, position, new Vector2(1000, size * 1.4f)).With<Label>(l =>
         {
             l.Text = text;
             l.FontSize = size;
+            l.Weight = weight;
+            l.Color = Look.Ink;
         });
+
+    /// <summary>Big white or golden letters with a purple outline and a hard drop, readable over anything.</summary>
+    public static Label Headline(string name, Transform parent, Vector2 position, string text, float size, Color face, float outline)
+    {
+        var label = Text(name, parent, position, text, size, FontWeight.Bold);
+        label.Color = face;
+        label.OutlineColor = Look.HeadlineOutline;
+        label.OutlineWidth = outline;
+        label.ShadowColor = Look.HeadlineDrop;
+        label.ShadowOffset = new Vector2(0, -outline - size * 0.05f);
+        return label;
+    }
 
     public static Image ImageWidget(string name, Transform parent, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle) =>
         Widget(name, parent, position, size).With<Image>(i =>
@@ -49,11 +65,40 @@ internal static class SceneBuilding
             i.Shape = shape;
         });
 
-    public static GameObject ButtonWidget(string name, Transform parent, Vector2 position, Vector2 size, string caption)
+    /// <summary>A white panel with rounded corners over a soft purple shadow that falls a little below it.</summary>
+    public static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, float radius)
     {
-        var go = ImageWidget(name, parent, position, size, new Color(0.98f, 0.45f, 0.35f)).GameObject;
-        go.With<Button>();
-        Text(name + " Label", go.Transform, Vector2.Zero, caption, 56f);
-        return go;
+        var shadow = ImageWidget(name + " Shadow", parent, position + new Vector2(0, -10), size, Look.PanelShadow);
+        shadow.CornerRadius = radius;
+        shadow.Softness = 22;
+        shadow.RaycastTarget = false;
+        var panel = ImageWidget(name, parent, position, size, Look.Panel);
+        panel.CornerRadius = radius;
+        return panel;
+    }
+
+    /// <summary>
+    /// A green button: the button object is its whole area (it catches the press) and holds a darker lower edge
+    /// under the face with its caption. Round when <paramref name="size"/> is square, a pill otherwise.
+    /// </summary>
+    public static GameObject GreenButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, float textSize, float edge)
+    {
+        var shape = size.X == size.Y ? ImageShape.Circle : ImageShape.RoundedRectangle;
+        var button = ImageWidget(name, parent, position, size + new Vector2(0, edge), Color.Clear, ImageShape.Rectangle);
+        button.GameObject.With<Button>();
+        var lower = ImageWidget(name + " Edge", button.Transform, new Vector2(0, -edge / 2), size, Look.GoEdge, shape);
+        lower.CornerRadius = size.Y / 2;
+        lower.RaycastTarget = false;
+        var face = ImageWidget(name + " Face", button.Transform, new Vector2(0, edge / 2), size, Look.Go, shape);
+        face.CornerRadius = size.Y / 2;
+        face.RaycastTarget = false;
+        var shine = ImageWidget(name + " Shine", face.Transform, new Vector2(0, size.Y * 0.28f), new Vector2(size.X * 0.6f, size.Y * 0.2f), Color.White.WithAlpha(0.22f));
+        shine.CornerRadius = size.Y * 0.1f;
+        shine.RaycastTarget = false;
+        var label = Text(name + " Label", face.Transform, Vector2.Zero, caption, textSize, FontWeight.Bold);
+        label.Color = Color.White;
+        label.ShadowColor = Look.GoEdge;
+        label.ShadowOffset = new Vector2(0, -4);
+        return button.GameObject;
     }
 }

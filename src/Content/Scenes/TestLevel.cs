@@ -22,8 +22,11 @@ public static class TestLevel
     public const string ReferenceLayerName = "Reference";
     public const int ReferenceLayer = 9;
 
-    /// <summary>The finished design stands behind the shoe, a little to the right and smaller, so both fit the view.</summary>
-    public static readonly Vector3 ReferencePosition = new(0.45f, 0, 1.3f);
+    /// <summary>
+    /// The finished design stands behind the shoe to the right and smaller: outside the views of play, inside the
+    /// finish's wider view beside the shoe.
+    /// </summary>
+    public static readonly Vector3 ReferencePosition = new(1.55f, 0, 1.15f);
 
     public const float ReferenceScale = 0.75f;
     public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
@@ -41,6 +44,9 @@ public static class TestLevel
     /// </summary>
     private static readonly Lazy<(Mesh Shoe, Mesh[] Regions)> Meshes = new(() =>
         (TestShoe.Build(), Regions.Select(r => r.T1 > r.T0 ? TestShoe.Region(r.Name, r.T0, r.T1) : TestShoe.SoleRegion(r.Name)).ToArray()));
+
+    /// <summary>The whole test shoe, for copies that stand for it (the room's frosted shoes).</summary>
+    public static Mesh ShoeMesh => Meshes.Value.Shoe;
 
     /// <summary>Names the layers the levels use; safe to call more than once.</summary>
     public static void DefineLayers()

@@ -1,20 +1,22 @@
 using System.Numerics;
+using ShoeAtelier.Content.Art;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Tweening;
 using ShoeAtelier.Platform.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;
 
-/// <summary>The hub, its four screens and the heads-up widgets, laid out in 1080 x 1920 reference pixels from the bottom left.</summary>
+/// <summary>
+/// The hub, its four screens and the heads-up widgets, laid out in 1080 x 1920 reference pixels from the bottom
+/// left. Widgets are drawn in hierarchy order, so what stands later in a parent draws over what stands before.
+/// </summary>
 internal static class UiBuilder
 {
     public const int PaletteSlots = 10;
     public const int PoolCapacity = 40;
-
-    private static readonly Color Ink = new(0.22f, 0.2f, 0.3f);
-    private static readonly Color Panel = new(1f, 1f, 1f, 0.92f);
 
     public static UIManager Build()
     {
@@ -23,55 +25,41 @@ internal static class UiBuilder
         hub.With<Canvas>();
         var root = hub.Transform;
 
-        Screen<MenuPanel>(root, "Menu", UIManager.Screen.MENU_PANEL, s => Text("Tap Hint", s, new Vector2(540, 420), "Tap to start", 80f));
-        var game = Screen<GamePanel>(root, "Gameplay", UIManager.Screen.GAME_PLAY_PANEL, _ => { });
-        game.infoTxt = Text("Info", game.Transform, new Vector2(540, 520), "Hold your finger down to draw", 56f);
-        var complete = Screen<LevelCompletePanel>(root, "Level Complete", UIManager.Screen.LEVEL_COMPLETE_PANEL, s => Text("Title", s, new Vector2(540, 1250), "Level complete!", 96f));
-        var next = ButtonWidget("Next", complete.Transform, new Vector2(540, 500), new Vector2(420, 150), "Next");
-        next.GetComponent<Button>()!.OnClick.AddSceneListener(complete.OnClickNextBtn);
-        var failed = Screen<LevelFailedPanel>(root, "Level Failed", UIManager.Screen.LEVEL_FAILED_PANEL, s => Text("Title", s, new Vector2(540, 1250), "Try again", 96f));
-        var retry = ButtonWidget("Retry", failed.Transform, new Vector2(540, 500), new Vector2(420, 150), "Retry");
+        BuildMenu(root);
+        var game = Screen<GamePanel>(root, "Gameplay", UIManager.Screen.GAME_PLAY_PANEL);
+        game.infoTxt = Text("Info", game.Transform, new Vector2(540, 300), "Hold your finger down to draw", 52f);
+        game.infoTxt.OutlineColor = Color.White;
+        game.infoTxt.OutlineWidth = 5;
+        var complete = BuildLevelComplete(root);
+        var failed = Screen<LevelFailedPanel>(root, "Level Failed", UIManager.Screen.LEVEL_FAILED_PANEL);
+        Headline("Title", failed.Transform, new Vector2(540, 1500), "Try again", 130, Color.White, 12);
+        var retry = GreenButton("Retry", failed.Transform, new Vector2(540, 360), new Vector2(580, 160), "Retry", 80, 12);
         retry.GetComponent<Button>()!.OnClick.AddSceneListener(failed.OnClickRetry);
 
-        var palette = ImageWidget("Color Panel", root, new Vector2(540, 170), new Vector2(1040, 260), Panel).GameObject;
-        var slots = Widget("Swatches", palette.Transform, Vector2.Zero, new Vector2(1000, 220));
-        for (var i = 0; i < PaletteSlots; i++)
-        {
-            var x = -400 + (i % 5) * 200;
-            var y = i < 5 ? 55 : -55;
-            // A slot is a round frame with a button; its first child is the swatch itself.
-            var slot = ImageWidget($"Swatch {i + 1}", slots.Transform, new Vector2(x, y), new Vector2(110, 110), Color.White, ImageShape.Circle).GameObject;
-            slot.With<Button>();
-            ImageWidget("Colour", slot.Transform, Vector2.Zero, new Vector2(86, 86), Color.White, ImageShape.Circle).RaycastTarget = false;
-        }
-        palette.SetActive(false);
+        var level = Headline("Level", root, new Vector2(540, 1816), "LEVEL 1", 54, Color.White, 7);
+        var (coinIcon, coins) = BuildCoinPill(root);
+        var (referenceFrame, reference) = BuildReferenceFrame(root);
+        var (palette, slots, hand) = BuildPalette(root);
 
-        var referenceFrame = ImageWidget("Reference Frame", root, new Vector2(870, 1500), new Vector2(300, 300), Panel).GameObject;
-        var reference = Widget("Reference", referenceFrame.Transform, Vector2.Zero, new Vector2(280, 280)).With<RawImage>(r => r.RaycastTarget = false);
-        referenceFrame.SetActive(false);
-
-        var compliment = Text("Compliment", root, new Vector2(540, 1300), "", 96f);
+        var compliment = Headline("Compliment", root, new Vector2(540, 1300), "", 120, Look.Gold, 10);
         compliment.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
 
-        var coinIcon = ImageWidget("Coin Icon", root, new Vector2(1010, 1800), new Vector2(60, 60), new Color(1f, 0.8f, 0.2f), ImageShape.Circle);
-        var hand = ImageWidget("Hand", root, new Vector2(300, 330), new Vector2(110, 110), new Color(1f, 0.85f, 0.7f), ImageShape.Circle);
-        hand.RaycastTarget = false;
-        hand.GameObject.With<MoveHand>();
-        hand.GameObject.SetActive(false);
-
         var tapTap = Widget("Tap Tap Meter", root, new Vector2(540, 900), new Vector2(600, 50));
-        var fill = ImageWidget("Fill", tapTap.Transform, Vector2.Zero, new Vector2(600, 50), Color.Green);
-        var power = Text("Power", tapTap.Transform, new Vector2(0, 70), "00%", 48f);
-        tapTap.With<Slider>();
+        var track = ImageWidget("Track", tapTap.Transform, Vector2.Zero, new Vector2(600, 50), Look.LoaderTrack);
+        track.CornerRadius = 25;
+        var fill = ImageWidget("Fill", tapTap.Transform, Vector2.Zero, new Vector2(600, 50), Look.Go);
+        fill.CornerRadius = 25;
+        var power = Text("Power", tapTap.Transform, new Vector2(0, 70), "00%", 48f, FontWeight.Bold);
+        tapTap.With<Slider>(s => s.FillImage = fill);
         tapTap.With<TapTapSlider>(t =>
         {
             t.powerTxt = power;
-            t.startColor = new Color(0.3f, 0.8f, 0.3f);
-            t.endColor = new Color(0.95f, 0.25f, 0.2f);
+            t.startColor = Look.Go;
+            t.endColor = Look.Swatches[0];
             t.fillImg = fill;
         });
         tapTap.SetActive(false);
-        var tapTapTxt = Text("Tap Tap Text", root, new Vector2(540, 1000), "Tap! Tap!", 64f);
+        var tapTapTxt = Headline("Tap Tap Text", root, new Vector2(540, 1000), "Tap! Tap!", 64f, Color.White, 6);
         tapTapTxt.GameObject.SetActive(false);
 
         var pool = Node("Reward Pool", root).With<DefaultObjectPool>(p =>
@@ -82,45 +70,151 @@ internal static class UiBuilder
 
         return hub.With<UIManager>(ui =>
         {
-            ui.slider = Widget("Level Progress", root, new Vector2(540, 1700), new Vector2(600, 30)).With<Slider>();
-            ui.levelTxt = Text("Level", root, new Vector2(540, 1800), "LEVEL 1", 64f);
-            ui.coinsTxt = Text("Coins", root, new Vector2(900, 1800), "0000", 56f);
+            var progress = Widget("Level Progress", root, new Vector2(540, 1740), new Vector2(400, 18));
+            ImageWidget("Track", progress.Transform, Vector2.Zero, new Vector2(400, 18), Look.LoaderTrack).CornerRadius = 9;
+            var progressFill = ImageWidget("Fill", progress.Transform, Vector2.Zero, new Vector2(400, 18), Look.Badge);
+            progressFill.CornerRadius = 9;
+            ui.slider = progress.With<Slider>(s => s.FillImage = progressFill);
+            progress.SetActive(false);
+            ui.levelTxt = level;
+            ui.coinsTxt = coins;
             ui.cashTarget = coinIcon.GameObject.GetComponent<RectTransform>()!;
             ui.coinSprite = coinIcon.Transform;
             ui.complimentTxt = compliment;
-            ui.ruleTxt = Hidden(Text("Rule", root, new Vector2(540, 1600), "", 48f).GameObject);
+            ui.ruleTxt = Hidden(Text("Rule", root, new Vector2(540, 1450), "", 48f).GameObject);
             ui.handIcon = hand;
-            ui.tutorialTxt = Text("Tutorial", root, new Vector2(540, 1500), "", 48f);
+            ui.tutorialTxt = Text("Tutorial", root, new Vector2(540, 1450), "", 48f);
             ui.tutorialTxt.GameObject.SetActive(false);
-            ui.levelCompleteTxt = Text("Level Complete Text", complete.Transform, new Vector2(540, 1050), "", 64f);
+            ui.levelCompleteTxt = Text("Level Complete Text", complete.Transform, new Vector2(540, 1290), "", 56f);
             ui.swipeToTxt = Text("Tap Text", root, new Vector2(540, 700), "", 56f);
             ui.swipeToTxt.GameObject.SetActive(false);
             ui.tapTapSlider = tapTap.GetComponent<Slider>()!;
             ui.tapTapTxt = tapTapTxt;
-            ui.doneBtn = Hidden(ButtonWidget("Done", root, new Vector2(540, 420), new Vector2(360, 140), "Done"));
-            ui.addToShopBtn = Hidden(ButtonWidget("Add To Shop", root, new Vector2(540, 420), new Vector2(480, 140), "Add to shop"));
+            ui.doneBtn = Hidden(GreenButton("Done", root, new Vector2(942, 540), new Vector2(160, 160), "Done", 44, 10));
+            ui.addToShopBtn = Hidden(GreenButton("Add To Shop", root, new Vector2(540, 330), new Vector2(620, 150), "Add to shop", 64, 12));
             ui.colorPanel = palette;
-            ui.colorPanelRoot = slots.Transform;
+            ui.colorPanelRoot = slots;
             ui.referenceImg = reference;
-            ui.startLineMark = Hidden(ImageWidget("Start Mark", root, Vector2.Zero, new Vector2(60, 60), Color.Green, ImageShape.Circle).GameObject).Transform;
-            ui.endLineMark = Hidden(ImageWidget("End Mark", root, Vector2.Zero, new Vector2(60, 60), Color.Red, ImageShape.Circle).GameObject).Transform;
-            ui.paintLoader = ImageWidget("Paint Loader", root, Vector2.Zero, new Vector2(140, 140), Color.White, ImageShape.Ring);
-            ui.paintLoader.RaycastTarget = false;
-            ui.paintLoader.GameObject.SetActive(false);
+            ui.startLineMark = Hidden(LineMark("Start Mark", root, Look.Go)).Transform;
+            ui.endLineMark = Hidden(LineMark("End Mark", root, Look.Swatches[0])).Transform;
+            ui.paintLoader = PaintLoader(root);
             ui.plusOnePool = pool;
         });
     }
 
-    /// <summary>One pooled reward element: a coin face with the four value pictures, kept under an inactive holder.</summary>
+    private static void BuildMenu(Transform root)
+    {
+        var menu = Screen<MenuPanel>(root, "Menu", UIManager.Screen.MENU_PANEL).Transform;
+        Headline("Title", menu, new Vector2(540, 1620), "ShoeAtelier", 148, Color.White, 12);
+        var pill = Panel("Tap To Start", menu, new Vector2(540, 248), new Vector2(560, 136), 68);
+        pill.RaycastTarget = false;
+        var prompt = Text("Tap To Start Label", pill.Transform, Vector2.Zero, "Tap to start", 64f);
+        prompt.Color = Look.Prompt;
+        pill.Transform.ScaleTo(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static LevelCompletePanel BuildLevelComplete(Transform root)
+    {
+        var complete = Screen<LevelCompletePanel>(root, "Level Complete", UIManager.Screen.LEVEL_COMPLETE_PANEL);
+        Headline("Title", complete.Transform, new Vector2(540, 1590), "Level", 150, Look.Gold, 12);
+        Headline("Title 2", complete.Transform, new Vector2(540, 1428), "complete!", 150, Look.Gold, 12);
+        var next = GreenButton("Next", complete.Transform, new Vector2(540, 360), new Vector2(580, 160), "Next  >", 80, 12);
+        next.GetComponent<Button>()!.OnClick.AddSceneListener(complete.OnClickNextBtn);
+        return complete;
+    }
+
+    private static (Image Icon, Label Count) BuildCoinPill(Transform root)
+    {
+        var pill = Panel("Coin Pill", root, new Vector2(922, 1816), new Vector2(236, 84), 42);
+        pill.RaycastTarget = false;
+        var icon = ImageWidget("Coin Icon", root, new Vector2(846, 1818), new Vector2(60, 60), Look.CoinRim, ImageShape.Circle);
+        icon.RaycastTarget = false;
+        ImageWidget("Face", icon.Transform, Vector2.Zero, new Vector2(50, 50), Look.CoinFace, ImageShape.Circle).RaycastTarget = false;
+        ImageWidget("Centre", icon.Transform, Vector2.Zero, new Vector2(24, 24), Look.CoinCentre, ImageShape.Circle).RaycastTarget = false;
+        var count = Text("Coins", root, new Vector2(966, 1816), "0000", 46f);
+        count.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140, 64);
+        return (icon, count);
+    }
+
+    private static (GameObject Frame, RawImage Picture) BuildReferenceFrame(Transform root)
+    {
+        var frame = Widget("Reference Frame", root, new Vector2(920, 1630), new Vector2(240, 224));
+        Panel("Card", frame.Transform, Vector2.Zero, new Vector2(240, 224), 36).RaycastTarget = false;
+        ImageWidget("Inner", frame.Transform, Vector2.Zero, new Vector2(216, 200), Look.Frame).CornerRadius = 28;
+        var picture = Widget("Reference", frame.Transform, Vector2.Zero, new Vector2(216, 216)).With<RawImage>(r => r.RaycastTarget = false);
+        var tab = ImageWidget("Tab", frame.Transform, new Vector2(0, -112), new Vector2(150, 44), Look.Badge);
+        tab.CornerRadius = 22;
+        var caption = Text("Tab Label", tab.Transform, Vector2.Zero, "TARGET", 26f);
+        caption.Color = Color.White;
+        frame.SetActive(false);
+        return (frame, picture);
+    }
+
+    /// <summary>
+    /// The palette panel: ten slots (a white frame with a button; its first child is the swatch itself), the ring
+    /// round the slot picked last, and the hand cursor that shows a new player where to tap.
+    /// </summary>
+    private static (GameObject Panel, Transform Slots, Image Hand) BuildPalette(Transform root)
+    {
+        var holder = Widget("Color Panel", root, new Vector2(540, 235), new Vector2(1000, 390));
+        Panel("Palette Card", holder.Transform, Vector2.Zero, new Vector2(1000, 390), 56).RaycastTarget = false;
+        var slots = Widget("Swatches", holder.Transform, Vector2.Zero, new Vector2(1000, 390));
+        for (var i = 0; i < PaletteSlots; i++)
+        {
+            var position = new Vector2(-360 + (i % 5) * 180, i < 5 ? 89 : -89);
+            var slot = ImageWidget($"Swatch {i + 1}", slots.Transform, position, new Vector2(140, 140), Color.White, ImageShape.Circle).GameObject;
+            slot.With<Button>();
+            ImageWidget("Colour", slot.Transform, Vector2.Zero, new Vector2(124, 124), Color.White, ImageShape.Circle).RaycastTarget = false;
+            var shine = ImageWidget("Shine", slot.Transform, new Vector2(-20, 26), new Vector2(40, 24), Color.White.WithAlpha(0.35f), ImageShape.Circle);
+            shine.RaycastTarget = false;
+        }
+        var ring = ImageWidget("Chosen", holder.Transform, Vector2.Zero, new Vector2(158, 158), Look.Selected, ImageShape.Ring);
+        ring.Thickness = 8;
+        ring.RaycastTarget = false;
+        holder.With<ClickMark>(m => m.Mark = ring.GameObject);
+
+        // The hand stands over the first swatch; it swings between there and a little right of it.
+        var anchor = Widget("Hand Anchor", root, new Vector2(540, 235) + new Vector2(-360, 89), Vector2.Zero);
+        var hand = ImageWidget("Hand", anchor.Transform, new Vector2(56, -70), new Vector2(150, 150), Color.White, ImageShape.Rectangle);
+        hand.Texture = Pictures.Hand;
+        hand.RaycastTarget = false;
+        hand.GameObject.With<MoveHand>();
+        hand.GameObject.SetActive(false);
+        holder.SetActive(false);
+        return (holder, slots.Transform, hand);
+    }
+
+    private static GameObject LineMark(string name, Transform root, Color color)
+    {
+        var mark = ImageWidget(name, root, Vector2.Zero, new Vector2(64, 64), Color.White, ImageShape.Circle);
+        mark.RaycastTarget = false;
+        ImageWidget("Dot", mark.Transform, Vector2.Zero, new Vector2(44, 44), color, ImageShape.Circle).RaycastTarget = false;
+        return mark.GameObject;
+    }
+
+    /// <summary>The ring under the brush that fills as the region is covered.</summary>
+    private static Image PaintLoader(Transform root)
+    {
+        var loader = ImageWidget("Paint Loader", root, Vector2.Zero, new Vector2(150, 150), Look.LoaderStart, ImageShape.Ring);
+        loader.Thickness = 18;
+        loader.GradientColor = Look.LoaderEnd;
+        loader.TrackColor = Look.LoaderTrack.WithAlpha(0.9f);
+        loader.RaycastTarget = false;
+        loader.GameObject.SetActive(false);
+        return loader;
+    }
+
+    /// <summary>One pooled reward element: a coin with the four value pictures, kept under an inactive holder.</summary>
     private static GameObject RewardTemplate()
     {
         var holder = Node("Reward Template Holder");
         holder.SetActive(false);
-        var element = ImageWidget("Reward", holder.Transform, Vector2.Zero, new Vector2(70, 70), new Color(1f, 0.8f, 0.2f), ImageShape.Circle);
+        var element = ImageWidget("Reward", holder.Transform, Vector2.Zero, new Vector2(70, 70), Look.CoinRim, ImageShape.Circle);
         element.RaycastTarget = false;
+        ImageWidget("Face", element.Transform, Vector2.Zero, new Vector2(58, 58), Look.CoinFace, ImageShape.Circle).RaycastTarget = false;
         element.GameObject.With<CanvasGroup>();
         var pictures = new[] { "+1", "-1", "+20", "+30" }
-            .Select(text => Text("Value " + text, element.Transform, Vector2.Zero, text, 56f).GameObject)
+            .Select(text => Headline("Value " + text, element.Transform, new Vector2(0, 70), text, 56f, Look.Gold, 5).GameObject)
             .Select(go => go.With<Image>(i =>
             {
                 i.Color = Color.Clear;
@@ -131,30 +225,34 @@ internal static class UiBuilder
         return element.GameObject;
     }
 
-    /// <summary>The loader overlay: a full-screen group with a progress bar and its percentage.</summary>
+    /// <summary>The loader overlay: a full-screen backdrop with the title, a progress bar and its percentage.</summary>
     public static (CanvasGroup Panel, Label Text, Slider Bar) BuildLoader()
     {
         var canvas = Node("Loader Canvas");
         canvas.Layer = Layers.UI;
         canvas.With<Canvas>(c => c.SortOrder = 10);
-        var overlay = ImageWidget("Loader", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.99f, 0.93f, 0.88f)).GameObject;
-        var panel = overlay.With<CanvasGroup>(g => g.Alpha = 0f);
-        var bar = Widget("Load Progress", overlay.Transform, new Vector2(0, -200), new Vector2(700, 40)).With<Slider>();
-        bar.GameObject.SetActive(false);
-        var text = Text("Load Percent", bar.Transform, new Vector2(0, 80), "00%", 64f);
-        text.Color = Ink;
-        overlay.SetActive(false);
-        return (panel, text, bar);
+        var overlay = ImageWidget("Loader", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), Color.White, ImageShape.Rectangle);
+        overlay.Texture = Pictures.Backdrop;
+        var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
+        Headline("Loader Title", overlay.Transform, new Vector2(0, 300), "ShoeAtelier", 130, Color.White, 11);
+        var bar = Widget("Load Progress", overlay.Transform, new Vector2(0, -260), new Vector2(700, 44));
+        ImageWidget("Track", bar.Transform, Vector2.Zero, new Vector2(700, 44), Color.White).CornerRadius = 22;
+        var fill = ImageWidget("Fill", bar.Transform, Vector2.Zero, new Vector2(684, 30), Look.LoaderStart);
+        fill.CornerRadius = 15;
+        fill.GradientColor = Look.LoaderEnd;
+        var slider = bar.With<Slider>(s => s.FillImage = fill);
+        bar.SetActive(false);
+        var text = Text("Load Percent", bar.Transform, new Vector2(0, 80), "00%", 64f, FontWeight.Bold);
+        overlay.GameObject.SetActive(false);
+        return (panel, text, slider);
     }
 
-    private static T Screen<T>(Transform hub, string name, UIManager.Screen id, Action<Transform> fill) where T : BaseScreen, new()
+    private static T Screen<T>(Transform hub, string name, UIManager.Screen id) where T : BaseScreen, new()
     {
         var go = Widget(name, hub, Vector2.Zero, new Vector2(1080, 1920));
         go.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         go.With<CanvasGroup>(g => g.Alpha = 0f);
-        var screen = go.With<T>(s => s.screen = id);
-        fill(go.Transform);
-        return screen;
+        return go.With<T>(s => s.screen = id);
     }
 
     private static GameObject Hidden(GameObject go)

@@ -56,6 +56,8 @@ public partial class Controller
             ui.colorPanel.SetActive(false);
             paintComponent.SetActive(true);
             paintLoaded = true;
+            // The loader ring is placed under the brush and hidden again on release, so it shows while painting.
+            ui.paintLoader.GameObject.SetActive(true);
         }
         else if (PointerInput.GetMouseButtonUp(0))
         {
@@ -74,6 +76,7 @@ public partial class Controller
         if (!pressed)
             return;
         ui.paintLoader.Transform.Position = camera.WorldToScreenPoint(Transform.Position);
+        ui.paintLoader.FillAmount = ratio;
         var dt = Time.DeltaTime;
         var ray = camera.ScreenPointToRay(PointerInput.MousePosition + offset);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, shoeLayer))

@@ -13,7 +13,7 @@ public enum ImageShape
 
 /// <summary>
 /// A coloured shape or picture. A fill amount below 1 draws only part of it: rings and circles clockwise from the
-/// top, other shapes from the left. Sizes are in the reference pixels of the canvas.
+/// top; other shapes shrink from the right, keeping their rounded ends. Sizes are in the reference pixels of the canvas.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -37,6 +37,9 @@ public sealed class Image : Graphic
 
     /// <summary>How far the edge fades out, for soft shadows and glows; 0 is a crisp edge.</summary>
     public float Softness { get; set; }
+
+    /// <summary>The colour of the part a fill amount below 1 leaves out; clear leaves it out altogether.</summary>
+    public Color TrackColor { get; set; } = Color.Clear;
 
     /// <summary>When set, the colour runs from <see cref="Graphic.Color"/> at the start of the fill to this at its end.</summary>
     public Color? GradientColor { get; set; }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Rendering;
+
+namespace ShoeAtelier.Content.Art;
+
+/// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor.</summary>
+internal static class Pictures
+{
+    private static readonly Lazy<Texture> BackdropPicture = new(DrawBackdrop);
+    private static readonly Lazy<Texture> BlobPicture = new(DrawBlob);
+    private static readonly Lazy<Texture> HandPicture = new(DrawHand);
+
+    /// <summary>The vertical lilac-to-peach gradient with a soft white glow where the shoe stands.</summary>
+    public static Texture Backdrop => BackdropPicture.Value;
+
+    /// <summary>A round shadow, opaque in the middle and fading to nothing at the rim.</summary>
+    public static Texture Blob => BlobPicture.Value;
+
+    /// <summary>A pointing hand, white with a dark outline, its fingertip at the top left.</summary>
+    public static Texture Hand => HandPicture.Value;
+
+    private static Texture DrawBackdrop()
+    {
+        const int w = 135, h = 240;
+        var texture = new Texture(w, h);
+        for (var y = 0; y < h; y++)
+        {
+            var t = y / (h - 1f);
+            var sky = t < 0.5f ? Color.Lerp(Look.SkyTop, Look.SkyMiddle, t * 2) : Color.Lerp(Look.SkyMiddle, Look.SkyBottom, t * 2 - 1);
+            for (var x = 0; x < w; x++)
+            {
+                var d = new Vector2((x / (w - 1f) - 0.5f) * 1.1f, (t - 0.47f) * 1.6f).Length();
+                var glow = 0.6f * MathF.Max(0, 1 - d / 0.55f);
+                texture.SetPixel(x, y, Color.Lerp(sky, Color.White, glow * glow * (3 - 2 * glow)));
+            }
+        }
+        return texture;
+    }
+
+    private static Texture DrawBlob()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f).Length() / (size / 2f);
+                var a = Math.Clamp(1 - d, 0, 1);
+                texture.SetPixel(x, y, Color.White.WithAlpha(a * a * (3 - 2 * a)));
+            }
+        return texture;
+    }
+
+    /// <summary>The hand as a union of rounded shapes: the pointing finger, three folded fingers, the palm and the thumb.</summary>
+    private static Texture DrawHand()
+    {
+        const int size = 160;
+        const float outline = 7f;
+        var texture = new Texture(size, size);
+        var fill = Color.White;
+        var ink = Look.Selected;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // Shape space: x right, y down, the fingertip near (40, 14).
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var d = HandDistance(p);
+                var inside = Math.Clamp(0.5f - d, 0, 1);
+                var rim = Math.Clamp(0.5f - (d - outline), 0, 1);
+                var color = Color.Lerp(ink, fill, inside);
+                texture.SetPixel(x, y, color.WithAlpha(rim));
+            }
+        return texture;
+    }
+
+    private static float HandDistance(Vector2 p)
+    {
+        var finger = Capsule(p, new Vector2(42, 22), new Vector2(50, 92), 14);
+        var palm = RoundedBox(p - new Vector2(86, 112), new Vector2(40, 30), 22);
+        var knuckles = MathF.Min(Capsule(p, new Vector2(72, 84), new Vector2(78, 104), 13),
+            MathF.Min(Capsule(p, new Vector2(96, 88), new Vector2(100, 106), 12), Capsule(p, new Vector2(118, 94), new Vector2(120, 110), 11)));
+        var thumb = Capsule(p, new Vector2(56, 118), new Vector2(40, 100), 12);
+        return MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return (p - (a + ab * t)).Length() - r;
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
+    }
+}
