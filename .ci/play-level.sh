@@ -17,14 +17,18 @@ at() { echo $(( $1 * 540 / 1080 )) $(( (1920 - $2) * 960 / 1920 )); }
 shot() { xdotool key --window "$win" F12; sleep 0.3; }
 move() { xdotool mousemove --window "$win" $(at "$1" "$2"); }
 click() { move "$1" "$2"; xdotool mousedown 1 sleep 0.01 mouseup 1; }
-rub() {  # a zigzag around the middle of the screen while held
-  move 540 1000; xdotool mousedown 1
-  for pass in 1 2 3 4; do
-    for y in 700 800 900 1000 1100 1200 1300; do
-      for x in 250 400 550 700 850; do move $x $(( y + (pass % 2) * 50 )); sleep 0.02; done
-      for x in 850 700 550 400 250; do move $x $(( y + 25 )); sleep 0.02; done
+rub() {  # the brush floats above the region and follows the finger from where it is: sweep rows down the screen
+  local path=()
+  for pass in 1 2; do
+    for y in $(seq 1800 -50 250); do
+      for x in 180 300 420 540 660 780 900; do
+        [ $(( (y / 50) % 2 )) = 0 ] && px=$x || px=$(( 1080 - x ))
+        path+=(mousemove --window "$win" $(at $px $y) sleep 0.012)
+      done
     done
   done
+  move 540 1800; xdotool mousedown 1
+  xdotool "${path[@]}"
   xdotool mouseup 1
 }
 sleep 4; shot                       # the menu
@@ -36,7 +40,9 @@ done
 for stage in 1 2 3; do
   sleep 1; shot                     # a colour stage with its palette
   click 180 324; sleep 0.5          # the first swatch holds this stage's colour
+  [ "$stage" = 1 ] && xdotool key --window "$win" F10   # frame statistics from here: a colour stage
   rub; sleep 0.3; shot
+  [ "$stage" = 1 ] && [ -n "${STATS_STAGE:-}" ] && { xdotool key --window "$win" Escape; wait $game; echo "exit $?"; exit 0; }
   click 942 540; sleep 0.8          # Done
 done
 sleep 2.2; shot; sleep 2.3; shot    # the finish, then Add to shop

@@ -34,6 +34,15 @@ public sealed class FrameStats
 
     private int Slot => count % Capacity;
 
+    /// <summary>Forgets what was measured so far; the figures then cover only what follows (no warm-up is skipped).</summary>
+    public void Restart()
+    {
+        count = 0;
+        restarted = true;
+    }
+
+    private bool restarted;
+
     public void BeginFrame(double now)
     {
         if (!double.IsNaN(frameStart))
@@ -88,7 +97,7 @@ public sealed class FrameStats
     public void Print(TextWriter output, int frames)
     {
         var kept = Math.Min(count, Capacity);
-        var skip = count > WarmUpFrames * 2 ? WarmUpFrames : 0;
+        var skip = !restarted && count > WarmUpFrames * 2 ? WarmUpFrames : 0;
         output.WriteLine($"frames: {frames} ({kept - skip} measured after {skip} warm-up frames)");
         output.WriteLine($"frame time: median {Median(frame, skip, kept):0.00} ms, 95th percentile {Percentile(frame, skip, kept, 0.95):0.00} ms");
         output.WriteLine($"  update {Median(UpdateTimes(skip, kept)):0.00} ms, draw submission {Median(draw, skip, kept):0.00} ms, " +

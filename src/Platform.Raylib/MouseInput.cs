@@ -19,13 +19,23 @@ internal sealed class MouseInput
     /// <summary>F12 was pressed since the last call to <see cref="TakeScreenshotKey"/>.</summary>
     private bool screenshotKey;
 
+    /// <summary>
+    /// The player asked to close the window (its close button or Escape). raylib clears its own flag at the next
+    /// poll, and polls come many to a frame, so the request is kept here.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Lets raylib read the window's events, then queues what changed since the last poll.</summary>
     public void Poll()
     {
         Raylib_cs.Raylib.PollInputEvents();
+        if (Raylib_cs.Raylib.WindowShouldClose())
+            CloseRequested = true;
         for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
             if (key == (int)KeyboardKey.F12)
                 screenshotKey = true;
+            else if (key == (int)KeyboardKey.F10)
+                statsKey = true;
         var now = Position();
         var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         if (held != down)
@@ -42,6 +52,16 @@ internal sealed class MouseInput
             position = now;
             Queue.Move(now);
         }
+    }
+
+    private bool statsKey;
+
+    /// <summary>F10 was pressed since the last call: frame statistics start afresh, to measure one screen.</summary>
+    public bool TakeStatsKey()
+    {
+        var pressed = statsKey;
+        statsKey = false;
+        return pressed;
     }
 
     public bool TakeScreenshotKey()

@@ -26,8 +26,11 @@ internal sealed class RaylibBackend : IBackend
     private string? capturePath;
     private string? captureError;
 
-    public RaylibBackend(FrameStats? stats)
+    private readonly Func<bool> closeRequested;
+
+    public RaylibBackend(FrameStats? stats, Func<bool> closeRequested)
     {
+        this.closeRequested = closeRequested;
         Stats = stats;
         scene = new SceneRenderer(meshes, textures, shader) { Stats = stats };
         ui = new UiRenderer(batch, textures, fonts);
@@ -40,12 +43,13 @@ internal sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => GetScreenHeight();
 
-    public bool QuitRequested => WindowShouldClose();
+    public bool QuitRequested => closeRequested();
 
     public void Load()
     {
         shader.Load();
         batch.Load();
+        fonts.Load();
         textures.Load();
         scene.Load();
     }

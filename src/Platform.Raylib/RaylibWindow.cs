@@ -21,7 +21,7 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow(WindowOptions options)
     {
         this.options = options;
-        backend = new RaylibBackend(options.Stats ? new FrameStats() : null);
+        backend = new RaylibBackend(options.Stats ? new FrameStats() : null, () => mouse.CloseRequested);
     }
 
     public IBackend Backend => backend;
@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IDisposable
         var frames = 0;
         while (true)
         {
-            var closing = WindowShouldClose();
+            var closing = mouse.CloseRequested;
             if (closing && options.ScreenshotPath is null)
                 break;
             var final = closing || frames + 1 == options.Frames;
@@ -69,6 +69,8 @@ public sealed class RaylibWindow : IDisposable
                 backend.CaptureTo(path);
             else if (mouse.TakeScreenshotKey())
                 backend.CaptureTo(NextScreenshotName(engine.Data));
+            if (mouse.TakeStatsKey())
+                backend.Stats?.Restart();
 
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1.0 / 60 : now - last;
@@ -79,7 +81,7 @@ public sealed class RaylibWindow : IDisposable
             frames++;
             if (backend.TakeCaptureError() is { } failure)
                 return failure;
-            if (final || engine.Backend.QuitRequested)
+            if (final)
                 break;
             deadline = Pace(clock, deadline, options.Uncapped ? -1 : engine.Time.TargetFrameRate);
         }

@@ -15,15 +15,17 @@ internal struct UiVertex
     /// <summary>Where the corner lies in the shape's own units, from the shape's centre.</summary>
     public Vector2 Local;
 
-    /// <summary>Half width, half height, corner radius, ring thickness.</summary>
+    /// <summary>Half width, half height, corner radius, ring thickness; for a glyph, the font's spread first.</summary>
     public Vector4 Shape;
 
-    /// <summary>Fill amount, edge softness, kind (0 shape, 1 glyph, 2 blurred glyph), radial fill (1) or from the left (0).</summary>
+    /// <summary>
+    /// Fill amount (a glyph's outline width), edge softness, kind (0 shape, 1 glyph), radial fill (1) or from the left (0).
+    /// </summary>
     public Vector4 Extra;
 
     public uint Color;
 
-    /// <summary>The colour at the end of the fill.</summary>
+    /// <summary>The colour at the end of the fill; a glyph's outline colour.</summary>
     public uint Color2;
 
     public Vector2 Uv;
@@ -92,23 +94,16 @@ internal sealed unsafe class UiBatch
 
         void main()
         {
-            float kind = extra.z;
-            if (kind > 0.5)
+            if (extra.z > 0.5)
             {
-                float a = 0.0;
-                if (kind < 1.5)
-                {
-                    a = texture(texture0, uv).a;
-                }
-                else
-                {
-                    vec2 stride = extra.y / vec2(textureSize(texture0, 0)) / 2.0;
-                    for (int i = -2; i <= 2; i++)
-                        for (int j = -2; j <= 2; j++)
-                            a += texture(texture0, uv + vec2(i, j) * stride).a;
-                    a /= 25.0;
-                }
-                finalColor = vec4(color.rgb, color.a * a);
+                // A glyph of a distance-field font: distance 0 at 0.5, the spread out to 0.
+                float dist = (0.5 - texture(texture0, uv).a) * 2.0 * shape.x;
+                float aa = max(fwidth(dist), 1e-3);
+                float face = clamp(0.5 - dist / aa, 0.0, 1.0);
+                float w = max(aa, extra.y);
+                float all = 1.0 - smoothstep(-0.5 * w, 0.5 * w, dist - extra.x);
+                vec4 c = mix(color2, color, face);
+                finalColor = vec4(c.rgb, c.a * all);
                 return;
             }
             vec2 b = shape.xy;

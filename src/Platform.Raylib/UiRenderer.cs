@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.UI;
 using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
@@ -14,10 +13,6 @@ namespace ShoeAtelier.Platform.Raylib;
 /// </summary>
 internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts fonts)
 {
-    /// <summary>Directions around a letter along which its outline is drawn.</summary>
-    private static readonly Vector2[] Around = Enumerable.Range(0, 16)
-        .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16))).ToArray();
-
     public void Draw(RenderList list, int width, int height)
     {
         batch.Begin(width, height);
@@ -100,44 +95,43 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
 
     private void DrawLabel(in WidgetDraw widget, Label label)
     {
-        var scale = new Vector2(widget.LocalToWorld.M21, widget.LocalToWorld.M22).Length();
-        if (!(scale > 0) || !(label.FontSize > 0))
+        if (!(label.FontSize > 0))
             return;
-        var font = fonts.For(label.Weight, label.FontSize * scale);
+        var font = fonts.For(label.Weight);
+        // Local units per base pixel of the font.
+        var k = label.FontSize / SdfFont.BaseSize;
+        var outline = label.OutlineColor.A > 0 ? Math.Clamp(label.OutlineWidth / k, 0, SdfFont.Spread - 1) : 0;
         if (label.ShadowColor.A > 0)
         {
-            var blur = label.ShadowSoftness * font.BaseSize / label.FontSize;
-            DrawText(widget, label, font, label.ShadowOffset, label.ShadowColor, blur);
+            var soft = Math.Clamp(label.ShadowSoftness / k, 0, SdfFont.Spread - 1 - outline);
+            DrawText(widget, label, font, k, label.ShadowOffset, label.ShadowColor, label.ShadowColor, outline, soft);
         }
-        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
-            foreach (var direction in Around)
-                DrawText(widget, label, font, direction * label.OutlineWidth, label.OutlineColor, 0f);
-        DrawText(widget, label, font, Vector2.Zero, label.Color, 0f);
+        DrawText(widget, label, font, k, Vector2.Zero, label.Color, label.OutlineColor, outline, 0);
     }
 
     /// <summary>The label's lines, each aligned in its rectangle, the block centred on the rectangle's height.</summary>
-    private unsafe void DrawText(in WidgetDraw widget, Label label, Font font, Vector2 offset, EngineColor color, float blur)
+    private void DrawText(in WidgetDraw widget, Label label, SdfFont font, float k, Vector2 offset, EngineColor face, EngineColor rim, float outline, float soft)
     {
-        var color32 = Pack(color, widget.Alpha);
-        if (color32 >> 24 == 0)
+        var faceColor = Pack(face, widget.Alpha);
+        var rimColor = Pack(rim, widget.Alpha);
+        if (faceColor >> 24 == 0 && (outline <= 0 || rimColor >> 24 == 0))
             return;
-        var k = label.FontSize / font.BaseSize;
         var (min, max) = widget.Rect.LocalRect;
         var text = label.Text.AsSpan();
         var lines = text.Count('\n') + 1;
         var lineHeight = label.FontSize;
-        // Fredoka's letters sit a little low in raylib's line box; lift them so capitals look centred.
+        // Fredoka's capitals sit a little low in the line box; lift them so a line looks centred.
         var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f + label.FontSize * 0.06f + offset.Y;
-        var kind = blur > 0 ? 2f : 1f;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
-        var pad = font.GlyphPadding;
+        var shape = new Vector4(SdfFont.Spread, 0, 0, 0);
+        var extra = new Vector4(outline, soft, 1, 0);
         while (true)
         {
             var end = text.IndexOf('\n');
             var line = end < 0 ? text : text[..end];
             var width = 0f;
             foreach (var ch in line)
-                width += Advance(font, Index(font, ch)) * k;
+                width += font[ch].Advance * k;
             var x = label.Alignment switch
             {
                 TextAlignment.Left => min.X,
@@ -146,27 +140,25 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
             } + offset.X;
             foreach (var ch in line)
             {
-                var i = Index(font, ch);
-                var glyph = font.Glyphs[i];
-                var rec = font.Recs[i];
+                ref readonly var glyph = ref font[ch];
                 if (ch != ' ')
                 {
-                    var x0 = x + (glyph.OffsetX - pad) * k;
-                    var y1 = top - (glyph.OffsetY - pad) * k;
-                    var x1 = x0 + (rec.Width + 2 * pad) * k;
-                    var y0 = y1 - (rec.Height + 2 * pad) * k;
-                    var u0 = (rec.X - pad) / atlas.X;
-                    var u1 = (rec.X + rec.Width + pad) / atlas.X;
-                    var v0 = (rec.Y - pad) / atlas.Y;
-                    var v1 = (rec.Y + rec.Height + pad) / atlas.Y;
+                    var cell = glyph.Cell;
+                    var x0 = x + glyph.Offset.X * k;
+                    var y1 = top - glyph.Offset.Y * k;
+                    var x1 = x0 + cell.Width * k;
+                    var y0 = y1 - cell.Height * k;
+                    var u0 = cell.X / atlas.X;
+                    var u1 = (cell.X + cell.Width) / atlas.X;
+                    var v0 = cell.Y / atlas.Y;
+                    var v1 = (cell.Y + cell.Height) / atlas.Y;
                     var quad = batch.Quad(font.Texture.Id);
-                    var extra = new Vector4(1, blur, kind, 0);
-                    Glyph(ref quad[0], widget.LocalToWorld, new Vector2(x0, y0), new Vector2(u0, v1), extra, color32);
-                    Glyph(ref quad[1], widget.LocalToWorld, new Vector2(x1, y0), new Vector2(u1, v1), extra, color32);
-                    Glyph(ref quad[2], widget.LocalToWorld, new Vector2(x1, y1), new Vector2(u1, v0), extra, color32);
-                    Glyph(ref quad[3], widget.LocalToWorld, new Vector2(x0, y1), new Vector2(u0, v0), extra, color32);
+                    Glyph(ref quad[0], widget.LocalToWorld, new Vector2(x0, y0), new Vector2(u0, v1), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[1], widget.LocalToWorld, new Vector2(x1, y0), new Vector2(u1, v1), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[2], widget.LocalToWorld, new Vector2(x1, y1), new Vector2(u1, v0), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[3], widget.LocalToWorld, new Vector2(x0, y1), new Vector2(u0, v0), shape, extra, faceColor, rimColor);
                 }
-                x += Advance(font, i) * k;
+                x += glyph.Advance * k;
             }
             if (end < 0)
                 break;
@@ -175,27 +167,17 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         }
     }
 
-    private static void Glyph(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 uv, Vector4 extra, uint color)
+    private static void Glyph(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 uv, Vector4 shape, Vector4 extra, uint face, uint rim)
     {
         var p = Vector3.Transform(new Vector3(local, 0), toScreen);
         v.Position = new Vector2(p.X, p.Y);
         v.Local = Vector2.Zero;
-        v.Shape = Vector4.Zero;
+        v.Shape = shape;
         v.Extra = extra;
-        v.Color = color;
-        v.Color2 = color;
+        v.Color = face;
+        v.Color2 = rim;
         v.Uv = uv;
     }
-
-    /// <summary>The glyph of a character among the 95 printable ASCII ones the font holds; anything else shows as '?'.</summary>
-    private static int Index(Font font, char ch)
-    {
-        var i = ch - 32;
-        return i >= 0 && i < font.GlyphCount ? i : '?' - 32;
-    }
-
-    private static unsafe float Advance(Font font, int i) =>
-        font.Glyphs[i].AdvanceX != 0 ? font.Glyphs[i].AdvanceX : font.Recs[i].Width;
 
     private static uint Pack(EngineColor c, float alpha) =>
         Byte(c.R) | (uint)Byte(c.G) << 8 | (uint)Byte(c.B) << 16 | (uint)Byte(c.A * alpha) << 24;
