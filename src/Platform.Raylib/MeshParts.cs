@@ -58,6 +58,15 @@ internal sealed class MeshParts
         return parts;
     }
 
+    public int VertexCount => positions.Count;
+
+    /// <summary>The part's triangles as corner positions, in order.</summary>
+    public IEnumerable<(Vector3, Vector3, Vector3)> Triangles()
+    {
+        for (var k = 0; k < indices.Count; k += 3)
+            yield return (positions[indices[k]], positions[indices[k + 1]], positions[indices[k + 2]]);
+    }
+
     public unsafe Mesh Upload()
     {
         var mesh = new Mesh(positions.Count, indices.Count / 3);

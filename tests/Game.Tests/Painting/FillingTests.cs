@@ -61,6 +61,13 @@ public class FillingTests
         Assert.True(Vector3.Dot(c.Transform.Up, hit.Normal) > 0.5f);
         f.Host.Step(60);
         Assert.Equal(c.CurrentBrush.radius, c.Sphere.Radius);
+        // The loader ring rides under the brush while the finger is down, filled as far as the region is covered.
+        var loader = GameManager.UI.paintLoader;
+        Assert.True(loader.GameObject.ActiveSelf);
+        Assert.True(c.ratio > 0);
+        Assert.Equal(c.ratio, loader.FillAmount, 4);
+        var under = PaintingFixture.Camera.WorldToScreenPoint(c.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(under.X, under.Y), new Vector2(loader.Transform.Position.X, loader.Transform.Position.Y)) < 1f);
         Assert.False(GameManager.UI.doneBtn.ActiveSelf);
 
         // The shoe leans with the brush, never beyond 15 degrees from upright.

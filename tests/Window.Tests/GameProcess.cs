@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace ShoeAtelier.Window.Tests;
+
+/// <summary>The game as a child process, its output kept for the failure message.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+
+    private GameProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static GameProcess Start(string dataDir, params string[] extra)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ShoeAtelier.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var a in extra)
+            info.ArgumentList.Add(a);
+        return new GameProcess(Process.Start(info)!);
+    }
+
+    public int ExitCode => process.ExitCode;
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+                return output.ToString();
+        }
+    }
+
+    public bool WaitForExit(TimeSpan time)
+    {
+        if (!process.WaitForExit(time))
+            return false;
+        process.WaitForExit();
+        return true;
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+            return;
+        lock (output)
+            output.AppendLine(line);
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
+
+/// <summary>Runs xdotool, the X client that moves and clicks the real mouse.</summary>
+internal static class Xdo
+{
+    public static string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start: install it (apt-get install xdotool).");
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return stdout;
+    }
+
+    public static string FindWindow(string title, TimeSpan within)
+    {
+        string? id = null;
+        Assert.True(Wait.Until(() => (id = Run("search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()) is not null, within),
+            $"no window titled {title} appeared");
+        return id!;
+    }
+}
+
+internal static class Wait
+{
+    public static bool Until(Func<bool> condition, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < within)
+        {
+            if (condition())
+                return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+}
