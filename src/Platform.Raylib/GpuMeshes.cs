@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using static Raylib_cs.Raylib;
 using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
@@ -10,7 +9,7 @@ namespace ShoeAtelier.Platform.Raylib;
 /// The GPU copies of the engine's meshes: uploaded once, again only when the mesh's version moves on. raylib
 /// indexes vertices with 16 bits, so a mesh of more than 65,535 vertices goes up in several parts.
 /// </summary>
-internal sealed class GpuMeshes
+internal sealed class GpuMeshes : GpuCache<EngineMesh, GpuMeshes.Entry>
 {
     public const int MaxVerticesPerPart = 65535;
 
@@ -21,20 +20,13 @@ internal sealed class GpuMeshes
         public int Triangles;
     }
 
-    private readonly ConditionalWeakTable<EngineMesh, Entry> table = new();
-    private readonly List<(WeakReference<EngineMesh> Mesh, Entry Entry)> all = new();
-    private int framesSinceSweep;
-
-    public FrameStats? Stats { get; set; }
-
     public Entry Get(EngineMesh mesh)
     {
-        if (!table.TryGetValue(mesh, out var entry))
+        if (!TryGet(mesh, out var entry))
         {
             entry = new Entry();
             Upload(mesh, entry);
-            table.Add(mesh, entry);
-            all.Add((new WeakReference<EngineMesh>(mesh), entry));
+            Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
         {
@@ -53,32 +45,10 @@ internal sealed class GpuMeshes
         Stats?.AddUpload(Stopwatch.GetElapsedTime(started), 0);
     }
 
-    private static void Free(Entry entry)
+    protected override void Free(Entry entry)
     {
         foreach (var part in entry.Parts)
             UnloadMesh(part);
         entry.Parts = Array.Empty<GpuMesh>();
-    }
-
-    /// <summary>Every few seconds, frees the GPU copies of meshes nothing refers to any more.</summary>
-    public void SweepNowAndThen()
-    {
-        if (++framesSinceSweep < 300)
-            return;
-        framesSinceSweep = 0;
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            if (all[i].Mesh.TryGetTarget(out _))
-                continue;
-            Free(all[i].Entry);
-            all.RemoveAt(i);
-        }
-    }
-
-    public void Unload()
-    {
-        foreach (var (_, entry) in all)
-            Free(entry);
-        all.Clear();
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineTexture = ShoeAtelier.Platform.Rendering.Texture;
@@ -10,23 +9,18 @@ namespace ShoeAtelier.Platform.Raylib;
 /// The GPU copies of the engine's textures. A texture is uploaded whole once; after that a change uploads only
 /// the rectangle its painter marked dirty. Copies whose texture has been collected are freed now and then.
 /// </summary>
-internal sealed class GpuTextures
+internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public Texture2D Gpu;
         public int Version;
     }
 
-    private readonly ConditionalWeakTable<EngineTexture, Entry> table = new();
-    private readonly List<(WeakReference<EngineTexture> Texture, Entry Entry)> all = new();
     private byte[] scratch = Array.Empty<byte>();
-    private int framesSinceSweep;
 
     /// <summary>A 1 x 1 white texture for surfaces without one.</summary>
     public Texture2D White { get; private set; }
-
-    public FrameStats? Stats { get; set; }
 
     public void Load()
     {
@@ -40,12 +34,11 @@ internal sealed class GpuTextures
     {
         if (texture is null)
             return White;
-        if (!table.TryGetValue(texture, out var entry))
+        if (!TryGet(texture, out var entry))
         {
             entry = new Entry { Gpu = Create(texture), Version = texture.Version };
             texture.TakeDirty(out _);
-            table.Add(texture, entry);
-            all.Add((new WeakReference<EngineTexture>(texture), entry));
+            Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
@@ -95,26 +88,11 @@ internal sealed class GpuTextures
         Stats?.AddUpload(Stopwatch.GetElapsedTime(started), w * h);
     }
 
-    /// <summary>Every few seconds, frees the GPU copies of textures nothing refers to any more.</summary>
-    public void SweepNowAndThen()
-    {
-        if (++framesSinceSweep < 300)
-            return;
-        framesSinceSweep = 0;
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            if (all[i].Texture.TryGetTarget(out _))
-                continue;
-            UnloadTexture(all[i].Entry.Gpu);
-            all.RemoveAt(i);
-        }
-    }
+    protected override void Free(Entry entry) => UnloadTexture(entry.Gpu);
 
-    public void Unload()
+    public override void Unload()
     {
-        foreach (var (_, entry) in all)
-            UnloadTexture(entry.Gpu);
-        all.Clear();
+        base.Unload();
         if (White.Id != 0)
             UnloadTexture(White);
     }

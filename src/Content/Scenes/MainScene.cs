@@ -56,16 +56,7 @@ public static class MainScene
         roomLight.Enabled = false;
 
         var confetti = Confetti();
-        var lineFx = Node("Line Fx").With<ParticleEffect>(e =>
-        {
-            e.Burst = 24;
-            e.Duration = 0.3f;
-            e.StartSize = 0.035f;
-            e.StartSpeed = 1.4f;
-            e.Lifetime = 0.6f;
-            e.ConeAngle = 70f;
-            e.SetStartColor(Look.Gold, Color.White);
-        });
+        var lineFx = Node("Line Fx").With<ParticleEffect>(e => Spray(e, 24, 0.035f, 1.4f, 0.6f, 70f, Look.Gold, Color.White));
 
         // Frames the level's reference shoe, which stands at the same place in every level.
         var snapshotAt = TestLevel.ReferencePosition + new Vector3(-0.75f, 1.05f, -1.9f);
@@ -122,23 +113,29 @@ public static class MainScene
     private static ParticleEffect Confetti()
     {
         var confetti = Node("Confetti", null, new Vector3(0, 1.6f, 0.4f));
-        var effect = confetti.With<ParticleEffect>(e => Spray(e, Look.Swatches[0]));
+        var effect = confetti.With<ParticleEffect>(e => Confetto(e, Look.Swatches[0]));
         foreach (var color in Look.Swatches.Skip(1))
-            Node("Confetti " + color, confetti.Transform).With<ParticleEffect>(e => Spray(e, color));
+            Node("Confetti " + color, confetti.Transform).With<ParticleEffect>(e => Confetto(e, color));
         return effect;
     }
 
-    private static void Spray(ParticleEffect e, Color color)
+    private static void Confetto(ParticleEffect e, Color color)
     {
-        e.Burst = 14;
-        e.Duration = 0.2f;
-        e.StartSize = 0.06f;
-        e.StartSpeed = 3.2f;
+        Spray(e, 14, 0.06f, 3.2f, 2.2f, 50f, color, color);
         e.SpeedJitter = 1.2f;
-        e.Lifetime = 2.2f;
-        e.ConeAngle = 50f;
         e.Gravity = new Vector3(0, -2.5f, 0);
-        e.SetStartColor(color, color);
+    }
+
+    /// <summary>A short burst of particles up a cone, each coloured between the two colours.</summary>
+    private static void Spray(ParticleEffect e, int count, float size, float speed, float lifetime, float cone, Color from, Color to)
+    {
+        e.Burst = count;
+        e.Duration = 0.25f;
+        e.StartSize = size;
+        e.StartSpeed = speed;
+        e.Lifetime = lifetime;
+        e.ConeAngle = cone;
+        e.SetStartColor(from, to);
     }
 
     private static RacerCamera BuildCameraRig()
