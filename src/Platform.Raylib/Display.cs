@@ -20,15 +20,23 @@ public static partial class Display
         return !string.IsNullOrEmpty(x) && XDisplayAnswers(x);
     }
 
+    private static readonly Lock Gate = new();
+
     private static bool XDisplayAnswers(string name)
     {
         try
         {
-            var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
-                return false;
-            XCloseDisplay(display);
-            return true;
+            // Xlib must be made thread-safe before its first call, or GLFW's own connection later may fail to
+            // get an OpenGL context; raylib's window opens on threads other than this one too.
+            lock (Gate)
+            {
+                XInitThreads();
+                var display = XOpenDisplay(name);
+                if (display == IntPtr.Zero)
+                    return false;
+                XCloseDisplay(display);
+                return true;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,6 +44,9 @@ public static partial class Display
             return false;
         }
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

@@ -18,13 +18,23 @@ internal sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(string dataDir, params string[] extra)
+    public static GameProcess Start(string dataDir, params string[] extra) => Start(dataDir, extra, null);
+
+    /// <summary>The game with these options; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
+    public static GameProcess Start(string dataDir, string[] extra, Dictionary<string, string?>? environment) =>
+        StartProgram("ShoeAtelier.dll", ["--data-dir", dataDir, .. extra], environment);
+
+    /// <summary>A program built beside the tests, run with dotnet.</summary>
+    public static GameProcess StartProgram(string dll, string[] args, Dictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ShoeAtelier.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        foreach (var a in extra)
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null)
+                info.Environment.Remove(name);
+            else
+                info.Environment[name] = value;
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var a in args)
             info.ArgumentList.Add(a);
         return new GameProcess(Process.Start(info)!);
     }

@@ -1,12 +1,4 @@
-using System.Numerics;
-using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Window.Tests;
 
@@ -17,77 +9,31 @@ public class SnapshotAgreementTests
     [WindowFact]
     public void WindowSnapshot_AgreesWithTheCpuRasteriser()
     {
-        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320 }, out var error) ?? throw new InvalidOperationException(error);
-        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true }, new BuildList(), new InputQueue(), window.Backend);
-        var camera = BuildScene();
+        var dir = Directory.CreateTempSubdirectory("shoeatelier-snapshot-").FullName;
+        using (var probe = GameProcess.StartProgram("ShoeAtelier.Window.Probe.dll", [dir]))
+        {
+            Assert.True(probe.WaitForExit(TimeSpan.FromSeconds(60)), "the probe did not finish");
+            Assert.True(probe.ExitCode == 0, probe.Output);
+        }
+        var gpu = Png.Decode(File.ReadAllBytes(Path.Combine(dir, "window.png")));
+        var cpu = Png.Decode(File.ReadAllBytes(Path.Combine(dir, "cpu.png")));
 
-        const int size = 256;
-        var gpu = window.Backend.RenderCamera(engine, camera, size, size, Color.Clear);
-        var cpu = new HeadlessBackend().RenderCamera(engine, camera, size, size, Color.Clear);
-
+        var pixels = gpu.Width * gpu.Height;
         int covered = 0, agree = 0;
         double difference = 0;
-        for (var i = 0; i < size * size * 4; i += 4)
+        for (var i = 0; i < pixels * 4; i += 4)
         {
-            var inGpu = gpu[i + 3] > 127;
-            var inCpu = cpu[i + 3] > 127;
+            var inGpu = gpu.Rgba[i + 3] > 127;
+            var inCpu = cpu.Rgba[i + 3] > 127;
             if (inGpu == inCpu)
                 agree++;
             if (!inGpu || !inCpu)
                 continue;
             covered++;
-            difference += (Math.Abs(gpu[i] - cpu[i]) + Math.Abs(gpu[i + 1] - cpu[i + 1]) + Math.Abs(gpu[i + 2] - cpu[i + 2])) / 3.0;
+            difference += (Math.Abs(gpu.Rgba[i] - cpu.Rgba[i]) + Math.Abs(gpu.Rgba[i + 1] - cpu.Rgba[i + 1]) + Math.Abs(gpu.Rgba[i + 2] - cpu.Rgba[i + 2])) / 3.0;
         }
-        Assert.True(covered > size * size / 10, $"the scene covers only {covered} pixels");
-        Assert.True(agree >= 0.97 * size * size, $"coverage agrees on {agree * 100.0 / (size * size):0.0}% of pixels");
+        Assert.True(covered > pixels / 10, $"the scene covers only {covered} pixels");
+        Assert.True(agree >= 0.97 * pixels, $"coverage agrees on {agree * 100.0 / pixels:0.0}% of pixels");
         Assert.True(difference / covered < 6, $"mean colour difference {difference / covered:0.00} of 255");
-    }
-
-    /// <summary>The test shoe with its outline texture, a painted overlay on one region, a flat box and a light.</summary>
-    private static Camera BuildScene()
-    {
-        var shoe = new GameObject("Shoe");
-        shoe.Transform.LocalRotation = TestShoe.Upright;
-        shoe.AddComponent<MeshFilter>().Mesh = TestShoe.Build();
-        shoe.AddComponent<MeshRenderer>().SharedMaterials = [new Material { MainTexture = OutlineArt.OutlineTexture }];
-
-        var paint = new Texture(64, 64);
-        for (var y = 0; y < 64; y++)
-            for (var x = 0; x < 64; x++)
-                paint.SetPixel(x, y, x < 32 ? new Color(0.9f, 0.2f, 0.3f, 1f) : new Color(0.2f, 0.4f, 0.9f, 0.5f));
-        var region = new GameObject("Toe");
-        region.Transform.SetParent(shoe.Transform, false);
-        region.AddComponent<MeshFilter>().Mesh = TestShoe.Region("Toe", 0.7f, 1f);
-        region.AddComponent<MeshRenderer>().SharedMaterials =
-            [new Material { Color = new Color(0.7f, 0.7f, 0.7f) }, new Material { MainTexture = paint, Blend = BlendMode.AlphaBlend }];
-
-        var box = new GameObject("Box");
-        box.Transform.LocalPosition = new Vector3(-0.4f, 0.6f, 0.3f);
-        box.Transform.LocalRotation = Rotations.Euler(20, 35, 0);
-        box.AddComponent<MeshFilter>().Mesh = Cube(0.3f);
-        box.AddComponent<MeshRenderer>().SharedMaterials = [new Material { Color = new Color(0.3f, 0.8f, 0.5f), Lit = false }];
-
-        var light = new GameObject("Light");
-        light.Transform.LocalRotation = Rotations.Euler(45, 30, 0);
-        light.AddComponent<Light>().Intensity = 0.8f;
-
-        var eye = new GameObject("Camera");
-        eye.Transform.Position = new Vector3(1.2f, 1.6f, -2.4f);
-        eye.Transform.LookAt(new Vector3(0, 0.2f, 0));
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 45;
-        return camera;
-    }
-
-    private static Mesh Cube(float side)
-    {
-        var h = side / 2;
-        Vector3[] c = [new(-h, -h, -h), new(h, -h, -h), new(h, h, -h), new(-h, h, -h), new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h)];
-        int[][] faces = [[0, 3, 2, 1], [4, 5, 6, 7], [0, 4, 7, 3], [1, 2, 6, 5], [3, 7, 6, 2], [0, 1, 5, 4]];
-        var vertices = faces.SelectMany(f => f.Select(i => c[i])).ToArray();
-        var mesh = new Mesh("Cube") { Vertices = vertices, UV = new Vector2[vertices.Length] };
-        mesh.Triangles = Enumerable.Range(0, 6).SelectMany(f => new[] { 0, 1, 2, 0, 2, 3 }.Select(k => f * 4 + k)).ToArray();
-        mesh.RecalculateNormals();
-        return mesh;
     }
 }

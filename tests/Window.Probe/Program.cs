@@ -1,0 +1,86 @@
+using System.Numerics;
+using ShoeAtelier.Content.Shoes;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Raylib;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Storage;
+
+namespace ShoeAtelier.Window.Probe;
+
+/// <summary>
+/// Draws one scene's camera snapshot twice, in a window and on the CPU, and saves both pictures into the folder it
+/// is given ("window.png", "cpu.png"). A process of its own, so that the test runner never hosts a native window.
+/// </summary>
+internal static class Program
+{
+    private const int Size = 256;
+
+    private static int Main(string[] args)
+    {
+        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320 }, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true }, new BuildList(), new InputQueue(), window.Backend);
+        var camera = BuildScene();
+        var gpu = window.Backend.RenderCamera(engine, camera, Size, Size, Color.Clear);
+        var cpu = new HeadlessBackend().RenderCamera(engine, camera, Size, Size, Color.Clear);
+        File.WriteAllBytes(Path.Combine(args[0], "window.png"), Png.Encode(Size, Size, gpu));
+        File.WriteAllBytes(Path.Combine(args[0], "cpu.png"), Png.Encode(Size, Size, cpu));
+        return 0;
+    }
+
+    /// <summary>The test shoe with its outline texture, a painted overlay on one region, a flat box and a light.</summary>
+    private static Camera BuildScene()
+    {
+        var shoe = new GameObject("Shoe");
+        shoe.Transform.LocalRotation = TestShoe.Upright;
+        shoe.AddComponent<MeshFilter>().Mesh = TestShoe.Build();
+        shoe.AddComponent<MeshRenderer>().SharedMaterials = [new Material { MainTexture = OutlineArt.OutlineTexture }];
+
+        var paint = new Texture(64, 64);
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+                paint.SetPixel(x, y, x < 32 ? new Color(0.9f, 0.2f, 0.3f, 1f) : new Color(0.2f, 0.4f, 0.9f, 0.5f));
+        var region = new GameObject("Toe");
+        region.Transform.SetParent(shoe.Transform, false);
+        region.AddComponent<MeshFilter>().Mesh = TestShoe.Region("Toe", 0.7f, 1f);
+        region.AddComponent<MeshRenderer>().SharedMaterials =
+            [new Material { Color = new Color(0.7f, 0.7f, 0.7f) }, new Material { MainTexture = paint, Blend = BlendMode.AlphaBlend }];
+
+        var box = new GameObject("Box");
+        box.Transform.LocalPosition = new Vector3(-0.4f, 0.6f, 0.3f);
+        box.Transform.LocalRotation = Rotations.Euler(20, 35, 0);
+        box.AddComponent<MeshFilter>().Mesh = Cube(0.3f);
+        box.AddComponent<MeshRenderer>().SharedMaterials = [new Material { Color = new Color(0.3f, 0.8f, 0.5f), Lit = false }];
+
+        var light = new GameObject("Light");
+        light.Transform.LocalRotation = Rotations.Euler(45, 30, 0);
+        light.AddComponent<Light>().Intensity = 0.8f;
+
+        var eye = new GameObject("Camera");
+        eye.Transform.Position = new Vector3(1.2f, 1.6f, -2.4f);
+        eye.Transform.LookAt(new Vector3(0, 0.2f, 0));
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 45;
+        return camera;
+    }
+
+    private static Mesh Cube(float side)
+    {
+        var h = side / 2;
+        Vector3[] c = [new(-h, -h, -h), new(h, -h, -h), new(h, h, -h), new(-h, h, -h), new(-h, -h, h), new(h, -h, h), new(h, h, h), new(-h, h, h)];
+        int[][] faces = [[0, 3, 2, 1], [4, 5, 6, 7], [0, 4, 7, 3], [1, 2, 6, 5], [3, 7, 6, 2], [0, 1, 5, 4]];
+        var vertices = faces.SelectMany(f => f.Select(i => c[i])).ToArray();
+        var mesh = new Mesh("Cube") { Vertices = vertices, UV = new Vector2[vertices.Length] };
+        mesh.Triangles = Enumerable.Range(0, 6).SelectMany(f => new[] { 0, 1, 2, 0, 2, 3 }.Select(k => f * 4 + k)).ToArray();
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}
