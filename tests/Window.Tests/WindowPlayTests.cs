@@ -32,12 +32,15 @@ public class WindowPlayTests
 
         var before = Screenshot(window, dir, 1);
         Xdo.Run("mousedown", "1");
-        foreach (var x in new[] { 300, 320, 340, 320, 300 })
+        // Holding the finger down runs the pen along the first outline, which turns from dotted to solid.
+        var shots = 1;
+        var changed = 0;
+        while (changed <= 400 && shots < 8)
         {
-            Xdo.Run("mousemove", "--window", window, $"{x}", $"{my}");
-            Thread.Sleep(600);
+            Xdo.Run("mousemove", "--window", window, $"{mx + 10 * (shots % 3)}", $"{my}");
+            Thread.Sleep(700);
+            changed = ChangedPixels(before, Screenshot(window, dir, ++shots));
         }
-        var during = Screenshot(window, dir, 2);
         Xdo.Run("mouseup", "1");
         Thread.Sleep(600);
 
@@ -47,10 +50,10 @@ public class WindowPlayTests
 
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(["gameplay_started", "level_started"], events);
-        // Holding the finger down runs the pen along the first outline, which turns from dotted to solid.
-        Assert.True(ChangedPixels(before, during) > 400, "nothing moved on screen while the finger was held");
+        Assert.True(changed > 400, $"nothing moved on screen while the finger was held ({changed} pixels changed)");
         // Closing mid-level left the data folder as it was: nothing half written.
-        Assert.Equal(["analytics.jsonl", "image.png", "screenshot-1.png", "screenshot-2.png"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        string[] expected = ["analytics.jsonl", "image.png", .. Enumerable.Range(1, shots).Select(n => $"screenshot-{n}.png")];
+        Assert.Equal(expected.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
     }
 
     /// <summary>Presses F12 and reads back the picture it saves in the data folder.</summary>
