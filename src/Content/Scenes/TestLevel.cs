@@ -85,8 +85,8 @@ public static class TestLevel
             c.Speed = 1f;
             c.drawCanvas = shoe;
             c.splineRoot = outlines;
-            c.outlineTexture = OutlineArt.OutlineTexture;
-            c.dottedTexture = OutlineArt.DottedTexture;
+            c.outlineTexture = TestShoeArt.OutlineTexture;
+            c.dottedTexture = TestShoeArt.DottedTexture;
             c.overlayMat = new Material("Overlay") { Blend = BlendMode.AlphaBlend };
             c.shoeLayer = LayerMask.GetMask(ShoeLayerName);
             c.startCrossImg = startCross.Transform;
@@ -115,7 +115,7 @@ public static class TestLevel
         reference.Transform.LocalScale = new Vector3(ReferenceScale);
         reference.Layer = ReferenceLayer;
         reference.With<MeshFilter>(f => f.Mesh = Meshes.Value.Shoe);
-        reference.With<MeshRenderer>(r => r.SharedMaterials = new[] { new Material("Reference") { MainTexture = OutlineArt.OutlineTexture } });
+        reference.With<MeshRenderer>(r => r.SharedMaterials = new[] { new Material("Reference") { MainTexture = TestShoeArt.OutlineTexture } });
         AddRegions(reference.Transform, ReferenceLayer);
         return reference;
     }
@@ -138,10 +138,10 @@ public static class TestLevel
     private static Transform BuildOutlines()
     {
         var root = Node("Outlines");
-        for (var i = 0; i < OutlineArt.OutlineAt.Length; i++)
+        for (var i = 0; i < TestShoeArt.OutlineAt.Length; i++)
         {
             var outline = Node($"Outline {i + 1}", root.Transform);
-            foreach (var (p, k) in OutlineArt.ControlPoints(i).Select((p, k) => (p, k)))
+            foreach (var (p, k) in TestShoeArt.ControlPoints(i).Select((p, k) => (p, k)))
                 Node($"Point {k + 1}", outline.Transform).Transform.Position = p;
             outline.SetActive(false);
         }

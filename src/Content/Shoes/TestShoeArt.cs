@@ -9,7 +9,7 @@ namespace ShoeAtelier.Content.Shoes;
 /// starts with, and the solid outlines the pen lays down (opaque, in the shoe's own colour between the lines, so
 /// that tracing over the dots leaves a clean line).
 /// </summary>
-public static class OutlineArt
+public static class TestShoeArt
 {
     public const int Size = 1024;
     public const float DotSpacing = 0.026f;
