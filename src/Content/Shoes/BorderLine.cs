@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace ShoeAtelier.Content.Shoes;
 
-/// <summary>A line on the shoe's near half: points on the surface with their texture coordinates, in order.</summary>
+/// <summary>A line on the shoe's near half: points on the surface with their texture coordinates and normals, in order.</summary>
 internal sealed class BorderLine
 {
-    public BorderLine(IReadOnlyList<Vector3> points, IReadOnlyList<Vector2> uv)
+    public BorderLine(IReadOnlyList<Vector3> points, IReadOnlyList<Vector2> uv, IReadOnlyList<Vector3> normals)
     {
         Points = points;
         UV = uv;
+        Normals = normals;
         var length = 0f;
         for (var i = 1; i < points.Count; i++)
             length += Vector3.Distance(points[i - 1], points[i]);
@@ -18,6 +19,9 @@ internal sealed class BorderLine
     public IReadOnlyList<Vector3> Points { get; }
 
     public IReadOnlyList<Vector2> UV { get; }
+
+    /// <summary>The surface's unit normal at each point.</summary>
+    public IReadOnlyList<Vector3> Normals { get; }
 
     public float Length { get; }
 
@@ -94,7 +98,7 @@ internal sealed class BorderLine
                 chain.Add(at);
                 next = ends[at.Position].FirstOrDefault(i => !used[i], -1);
             }
-            var line = new BorderLine(chain.Select(c => c.Position).ToList(), chain.Select(c => c.UV).ToList());
+            var line = new BorderLine(chain.Select(c => c.Position).ToList(), chain.Select(c => c.UV).ToList(), chain.Select(c => Vector3.Normalize(c.Normal)).ToList());
             if (best is null || line.Length > best.Length)
                 best = line;
         }

@@ -11,6 +11,7 @@ internal static class RegionShapes
     public const string SoleEdge = "sole-edge";
 
     private const float Outside = -1f;
+    private const float StrapPiping = 0.016f;
 
     public static readonly IReadOnlyList<string> Names =
     [
@@ -41,9 +42,10 @@ internal static class RegionShapes
             "outsole" or "sole" => c => c.Part == Part.Sole ? 1f : Outside,
             "heel" => c => c.Part == Part.Heel ? 1f : Outside,
             "footbed" => c => c.Part == Part.Insole ? 1f : Outside,
-            "strap-toe" => c => c.Part != Part.Upper || style.Straps.Length < 3 ? Outside : InStrap(shape, style.Straps[2], c),
-            "strap-instep" => c => c.Part != Part.Upper || style.Straps.Length < 2 ? Outside : InStrap(shape, style.Straps[1], c),
-            "strap-heel" => c => c.Part != Part.Upper || style.Straps.Length < 1 ? Outside : InStrap(shape, style.Straps[0], c),
+            // A strap's colour stops short of its edges, which keep the colour of the piping ("quarter").
+            "strap-toe" => c => c.Part != Part.Upper || style.Straps.Length < 3 ? Outside : InStrap(shape, style.Straps[2], c) - StrapPiping,
+            "strap-instep" => c => c.Part != Part.Upper || style.Straps.Length < 2 ? Outside : InStrap(shape, style.Straps[1], c) - StrapPiping,
+            "strap-heel" => c => c.Part != Part.Upper || style.Straps.Length < 1 ? Outside : InStrap(shape, style.Straps[0], c) - StrapPiping,
             _ => null,
         };
     }

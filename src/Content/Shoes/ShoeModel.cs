@@ -57,6 +57,11 @@ public sealed class ShoeModel
     /// <summary>Every triangle of the base, both halves, in upright world space (what the brush's rays hit).</summary>
     internal IReadOnlyList<SurfaceTriangle> World { get; private set; } = [];
 
+    /// <summary>Distances to the surface and rays down onto it, in upright world space.</summary>
+    internal SurfaceProbe Probe => probe ??= new SurfaceProbe(World);
+
+    private SurfaceProbe? probe;
+
     /// <summary>Builds the shoe; throws <see cref="ArgumentException"/> for a region name no shoe knows.</summary>
     public static ShoeModel Generate(ShoeDesign design)
     {
@@ -130,8 +135,13 @@ public sealed class ShoeModel
     private BorderLine SoleEdge()
     {
         var upper = Surface.Grids[0];
-        var points = Enumerable.Range(0, upper.Rows + 1).Select(i => upper[i, upper.Columns]).ToList();
-        return new BorderLine(points.Select(p => p.Position).ToList(), points.Select(p => Atlas.Map(ShoeSurface.ChartUpper, p.Chart)).ToList());
+        var normals = upper.Normals();
+        var rows = Enumerable.Range(0, upper.Rows + 1).ToList();
+        // Halfway between the upper's side and the ledge, which both meet here.
+        return new BorderLine(
+            rows.Select(i => upper[i, upper.Columns].Position).ToList(),
+            rows.Select(i => Atlas.Map(ShoeSurface.ChartUpper, upper[i, upper.Columns].Chart)).ToList(),
+            rows.Select(i => Vector3.Normalize(normals[i, upper.Columns] + Vector3.UnitY)).ToList());
     }
 
     private static List<SurfaceTriangle> Cut(List<SurfaceTriangle> triangles, Func<SurfaceCorner, float>? keep) =>
