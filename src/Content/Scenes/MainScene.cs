@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
@@ -7,6 +8,7 @@ using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using Room = ShoeAtelier.Game.Room.Room;
@@ -20,8 +22,13 @@ public static class MainScene
 
     public static readonly string[] Compliments = { "Great!", "Awesome!", "Perfect!", "Nice!", "Amazing!", "Wonderful!" };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);
+
+    /// <summary>The main scene for these levels; the log names each level file that was refused.</summary>
+    public static void Build(Scene scene, LevelCatalog catalog)
     {
+        foreach (var refusal in catalog.Refusals)
+            Log.Error(refusal);
         var rig = BuildCameraRig();
         var ui = UiBuilder.Build();
         var room = RoomBuilder.Build();
@@ -40,12 +47,12 @@ public static class MainScene
         var confetti = Node("Confetti", null, new Vector3(0, 2, 0)).With<ParticleEffect>();
         var lineFx = Node("Line Fx").With<ParticleEffect>();
 
-        // Frames the level's reference shoe, which stands at the same place in every level.
-        var snapshotAt = TestLevel.ReferencePosition + new Vector3(0, 0.6f, -1.9f);
-        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 36f);
-        snapshotCamera.Transform.Rotation = Rotations.LookRotation(TestLevel.ReferencePosition + new Vector3(0, 0.2f, 0) - snapshotAt, Vector3.UnitY);
+        // Frames the level's reference shoe, which stands at the same place in every level, from the front and above.
+        var snapshotAt = LevelScenes.ReferencePosition + new Vector3(0.95f, 1.2f, -2.3f);
+        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 30f);
+        snapshotCamera.Transform.Rotation = Rotations.LookRotation(LevelScenes.ReferencePosition + new Vector3(0, 0.25f, 0) - snapshotAt, Vector3.UnitY);
         // The snapshot camera sees only the reference's layer, so the shoe in front of it stays out of the picture.
-        snapshotCamera.CullingMask = LayerMask.GetMask(TestLevel.ReferenceLayerName);
+        snapshotCamera.CullingMask = LayerMask.GetMask(LevelRig.ReferenceLayerName);
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
@@ -67,8 +74,8 @@ public static class MainScene
             m.controllerCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
             m.screenShot = screenshot;
             m.lineFx = lineFx;
-            m.noOfLevels = LevelScenes.Count;
-            m.levelScenePicker = LevelScenes.Picker();
+            m.noOfLevels = Math.Max(1, catalog.Levels.Count);
+            m.levelScenePicker = LevelScenes.Picker(catalog);
             m.colorData = Palette.Create();
             m.showReference = true;
         });
@@ -79,17 +86,22 @@ public static class MainScene
         var rigObject = Node("Camera Rig");
         var rig = rigObject.With<RacerCamera>(r =>
         {
+            // Three-quarter views from the toe's side, for a portrait screen. The menu shows the whole shoe; the painting
+            // view follows the rig over each outline and region and keeps in view the whole shoe at the first
+            // outline, and whatever is being traced or painted after that; the finish shows the shoe and, beside it,
+            // the reference, which the menu's view leaves out.
             r.cameraLocations = new[]
             {
-                Place(RacerCamera.CameraType.LAUNCH, new Vector3(0, 0.9f, -3.2f), new Vector3(12, 0, 0), 50),
-                Place(RacerCamera.CameraType.PAINT, new Vector3(0, 0.7f, -2.6f), new Vector3(12, 0, 0), 45),
-                Place(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-0.4f, 0.6f, -2.6f), new Vector3(8, 8, 0), 45),
-                Place(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(0.4f, 0.6f, -2.6f), new Vector3(8, -8, 0), 45),
-                Place(RacerCamera.CameraType.FINISH, new Vector3(0.25f, 1.0f, -3.0f), new Vector3(14, 0, 0), 50),
+                Place(RacerCamera.CameraType.LAUNCH, new Vector3(1.62f, 1.61f, -2.81f), new Vector3(22, -30, 0), 50),
+                Place(RacerCamera.CameraType.PAINT, new Vector3(1.43f, 1.95f, -2.47f), new Vector3(30, -30, 0), 50),
+                Place(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
+                Place(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
+                Place(RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
                 Place(RacerCamera.CameraType.ROOM, new Vector3(0, 2.2f, 2.0f), new Vector3(8, 0, 0), 55),
             };
         });
-        var camera = Node("Main Camera", rigObject.Transform, new Vector3(0, 0.9f, -3.2f));
+        var camera = Node("Main Camera", rigObject.Transform, new Vector3(1.62f, 1.61f, -2.81f));
+        camera.Transform.LocalRotation = Rotations.Euler(22, -30, 0);
         camera.Tag = Camera.MainCameraTag;
         camera.With<Camera>(c => c.FieldOfView = 50f);
         return rig;

@@ -109,7 +109,7 @@ public class ChannelCounterTests
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One), slots: 2);
         var black = scene.AddTexture();
-        var white = scene.AddTexture(slot: 1, baseColor: Color.White);
+        var white = scene.AddTexture(slot: 1, baseColor: Color.White, startsClear: true);
         var counter = scene.AddCounter(black);
         Assert.Equal(0, counter.CountOf(1));
 
