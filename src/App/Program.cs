@@ -1,4 +1,5 @@
 using ShoeAtelier.App;
+using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Rendering;
@@ -17,9 +18,17 @@ if (!options.Headless)
     return 2;
 }
 
-using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = options.DataDir, Seed = options.Seed });
+var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
+using var trace = options.Trace is { } traceFile ? new EventTrace(new StreamWriter(traceFile)) : null;
+using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = options.DataDir, Seed = options.Seed }, input: bot);
 GameScenes.Start(host.Engine);
-host.Step(options.Frames ?? 600);
+if (bot is null)
+    host.Step(options.Frames ?? 600);
+else if (!host.RunUntil(() => bot.Finished || bot.Failure is not null, options.Frames ?? int.MaxValue) || bot.Failure is not null)
+{
+    Console.Error.WriteLine($"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {bot.Failure ?? "out of frames"}.");
+    return 1;
+}
 if (options.Screenshot is { } file)
 {
     if (Camera.Main is not { } camera)

@@ -222,6 +222,7 @@ public partial class Controller : Behaviour
         Ready = false;
         Reached = false;
         var s = CurrentStage;
+        GameEvents.Stage(DrawingpaCount, s.type);
         switch (s.type)
         {
             case DrawPanel.PaintType.COLOR:
