@@ -22,6 +22,22 @@ public static class MainScene
 
     public static readonly string[] Compliments = { "Great!", "Awesome!", "Perfect!", "Nice!", "Amazing!", "Wonderful!" };
 
+    /// <summary>
+    /// The camera rig's placements, relative to the rig: three-quarter views from the toe's side, for a portrait
+    /// screen. The menu shows the whole shoe; the painting view follows the rig over each outline and region and
+    /// keeps in view the whole shoe at the first outline, and whatever is traced or painted after that; the finish
+    /// shows the shoe with its reference beside it, which the menu's view leaves out.
+    /// </summary>
+    public static readonly (RacerCamera.CameraType Type, Vector3 Position, Vector3 Rotation, float FieldOfView)[] Placements =
+    [
+        (RacerCamera.CameraType.LAUNCH, new Vector3(1.62f, 1.61f, -2.81f), new Vector3(22, -30, 0), 50),
+        (RacerCamera.CameraType.PAINT, new Vector3(1.43f, 1.95f, -2.47f), new Vector3(30, -30, 0), 50),
+        (RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
+        (RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
+        (RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
+        (RacerCamera.CameraType.ROOM, new Vector3(0, 2.2f, 2.0f), new Vector3(8, 0, 0), 55),
+    ];
+
     public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);
 
     /// <summary>The main scene for these levels; the log names each level file that was refused.</summary>
@@ -86,22 +102,11 @@ public static class MainScene
         var rigObject = Node("Camera Rig");
         var rig = rigObject.With<RacerCamera>(r =>
         {
-            // Three-quarter views from the toe's side, for a portrait screen. The menu shows the whole shoe; the painting
-            // view follows the rig over each outline and region and keeps in view the whole shoe at the first
-            // outline, and whatever is being traced or painted after that; the finish shows the shoe and, beside it,
-            // the reference, which the menu's view leaves out.
-            r.cameraLocations = new[]
-            {
-                Place(RacerCamera.CameraType.LAUNCH, new Vector3(1.62f, 1.61f, -2.81f), new Vector3(22, -30, 0), 50),
-                Place(RacerCamera.CameraType.PAINT, new Vector3(1.43f, 1.95f, -2.47f), new Vector3(30, -30, 0), 50),
-                Place(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
-                Place(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
-                Place(RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
-                Place(RacerCamera.CameraType.ROOM, new Vector3(0, 2.2f, 2.0f), new Vector3(8, 0, 0), 55),
-            };
+            r.cameraLocations = Placements.Select(p => Place(p.Type, p.Position, p.Rotation, p.FieldOfView)).ToArray();
         });
-        var camera = Node("Main Camera", rigObject.Transform, new Vector3(1.62f, 1.61f, -2.81f));
-        camera.Transform.LocalRotation = Rotations.Euler(22, -30, 0);
+        var launch = Placements[0];
+        var camera = Node("Main Camera", rigObject.Transform, launch.Position);
+        camera.Transform.LocalRotation = Rotations.Euler(launch.Rotation);
         camera.Tag = Camera.MainCameraTag;
         camera.With<Camera>(c => c.FieldOfView = 50f);
         return rig;
