@@ -35,7 +35,7 @@ public static class MainScene
         (RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
         (RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
         (RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
-        (RacerCamera.CameraType.ROOM, new Vector3(0, 2.2f, 2.0f), new Vector3(8, 0, 0), 55),
+        (RacerCamera.CameraType.ROOM, new Vector3(0, 1.95f, -1.65f), new Vector3(0, 0, 0), 55),
     ];
 
     public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);

@@ -17,9 +17,8 @@ internal static class RoomBuilder
     {
         var templates = Node("Room Templates");
         templates.SetActive(false);
-        var lockedSlot = Node("Locked Slot", templates.Transform);
-        var clearShoe = Node("Clear Shoe", templates.Transform);
-        clearShoe.Transform.LocalScale = new Vector3(0.14f);
+        var lockedSlot = RoomTemplates.LockedSlot(templates.Transform);
+        var clearShoe = RoomTemplates.ClearShoe(templates.Transform);
         var box = Node("Box", templates.Transform);
 
         var roomObject = Node("Room", null, new Vector3(0, 1.2f, 4f));
@@ -30,7 +29,9 @@ internal static class RoomBuilder
             var row = i / Columns;
             var column = i % Columns;
             var position = new Vector3((column - (Columns - 1) / 2f) * 0.9f, (Rows - 1 - row) * 0.7f, 0);
-            Node($"Shelf {i + 1}", shelves.Transform, position).With<Shelf>(s =>
+            var shelf = Node($"Shelf {i + 1}", shelves.Transform, position);
+            shelf.Transform.LocalRotation = RoomTemplates.Shelf;
+            shelf.With<Shelf>(s =>
             {
                 s.index = i;
                 s.locked = i >= count - LockedShelves;
