@@ -16,11 +16,14 @@ public static class TestShoeArt
     public static readonly Color Leather = new(0.95f, 0.94f, 0.92f);
     public static readonly Color Ink = new(0.16f, 0.15f, 0.2f);
 
-    /// <summary>Each outline runs across the upper at one t, from the outer side over the top to the inner side.</summary>
+    /// <summary>
+    /// Each outline runs across the upper at one t, from the base of the side the player faces up to the top, where
+    /// the pen can run on over the dome past its end.
+    /// </summary>
     public static readonly float[] OutlineAt = { 0.72f, 0.28f };
 
-    private const float Phi0 = 0.06f * MathF.PI;
-    private const float Phi1 = 0.94f * MathF.PI;
+    private const float Phi0 = 0.94f * MathF.PI;
+    private const float Phi1 = 0.5f * MathF.PI;
 
     private static readonly Lazy<Texture> Dotted = new(() => Draw(dotted: true));
     private static readonly Lazy<Texture> Solid = new(() => Draw(dotted: false));

@@ -16,6 +16,14 @@ public class CommandLineTests
         Assert.Equal(new CommandLine(headless, dir, frames, seed), parsed);
     }
 
+    [Fact]
+    public void Parse_ReadsTheAutoplayAndTheTrace()
+    {
+        var parsed = CommandLine.Parse(["--headless", "--autoplay", "3", "--trace", "t.jsonl"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new CommandLine(true, null, null, null, Autoplay: 3, Trace: "t.jsonl"), parsed);
+    }
+
     [Theory]
     [InlineData("--window")]
     [InlineData("--frames")]
@@ -23,6 +31,9 @@ public class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--seed", "x")]
     [InlineData("--data-dir")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "0")]
+    [InlineData("--trace")]
     public void Parse_RejectsUnknownOrIncompleteOptions(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
