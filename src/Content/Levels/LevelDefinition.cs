@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Rendering;
 
@@ -19,6 +20,7 @@ public sealed record LevelOutline(string Border, IReadOnlyList<Vector3> Points);
 public sealed class LevelDefinition
 {
     private readonly Lazy<(Texture Dotted, Texture Solid, Texture Design)> art;
+    private readonly Lazy<Task> prepared;
 
     internal LevelDefinition(string file, int number, ShoeModel model, IReadOnlyList<LevelRegion> regions, IReadOnlyList<LevelOutline> outlines,
         PaintBrush[] brushes, float speed, Color overlay, int channel, float scale)
@@ -33,7 +35,19 @@ public sealed class LevelDefinition
         Overlay = overlay;
         Channel = channel;
         Scale = scale;
-        art = new Lazy<(Texture, Texture, Texture)>(() => (ShoeArt.Dotted(model), ShoeArt.Solid(model), ShoeArt.Design(model, regions.Select(r => r.Color).ToList())));
+        art = new Lazy<(Texture, Texture, Texture)>(() =>
+        {
+            // Three pictures of the same lines, drawn side by side.
+            var dotted = Task.Run(() => ShoeArt.Dotted(model));
+            var solid = Task.Run(() => ShoeArt.Solid(model));
+            var design = ShoeArt.Design(model, regions.Select(r => r.Color).ToList());
+            return (dotted.Result, solid.Result, design);
+        });
+        prepared = new Lazy<Task>(() => Task.Run(() =>
+        {
+            _ = art.Value;
+            Paintable.Prepare(model.Regions.Append(model.Base), Controller.PaintTextureSize, Controller.PaintTextureSize);
+        }));
     }
 
     /// <summary>The file's name, as the log names it.</summary>
@@ -59,6 +73,12 @@ public sealed class LevelDefinition
     public int Channel { get; }
 
     public float Scale { get; }
+
+    /// <summary>
+    /// Draws the level's pictures and bakes its meshes for painting, on worker threads, once: the game starts this
+    /// when the level begins to load, so that building its scene, at the end of the loading screen, finds them ready.
+    /// </summary>
+    public Task Prepare() => prepared.Value;
 
     /// <summary>The dotted outlines the shoe starts with, drawn on first use and kept.</summary>
     public Texture DottedTexture => art.Value.Dotted;

@@ -33,6 +33,8 @@ public static class LevelScenes
     {
         LevelRig.DefineLayers();
         var model = level.Model;
+        // Ready when the load began behind the loader (else made now): the pictures, and every mesh baked for painting.
+        level.Prepare().Wait();
         var stand = Node("Shoes");
         var shoe = Node("Shoe", stand.Transform);
         shoe.Transform.LocalRotation = ShoeModel.Upright;

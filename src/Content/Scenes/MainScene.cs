@@ -72,6 +72,7 @@ public static class MainScene
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
+        Node("Level Preloader").With<LevelPreloader>(p => p.catalog = catalog);
         Node("GameManager").With<GameManager>(m =>
         {
             m.ui = ui;

@@ -103,13 +103,18 @@ public sealed partial class PaintableTexture : Behaviour
     {
         var bake = Bake;
         var target = Current;
-        if (baseTexture is { } source)
+        if (baseTexture is { } source && source.Width == width && source.Height == height)
+        {
+            // Sampled at the texel centres, a picture of the same size is itself.
+            source.Pixels.CopyTo(target.Pixels, 0);
+        }
+        else if (baseTexture is { } resampled)
         {
             Parallel.For(0, height, y =>
             {
                 var row = Texels.Of(target).Slice(y * width, width);
                 for (var x = 0; x < width; x++)
-                    row[x] = Texels.Pack(Texels.Sample(source, (x + 0.5f) / width, 1f - (y + 0.5f) / height));
+                    row[x] = Texels.Pack(Texels.Sample(resampled, (x + 0.5f) / width, 1f - (y + 0.5f) / height));
             });
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
+using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -24,6 +25,8 @@ public class ChannelCounterTests
             (scene.AddCounter(texture, TestMeshes.Quad(2, IslandMin, new Vector2(0.5f, 0.9f)), 0.2f), UnderMask),
             (scene.AddCounter(texture, threshold: 1f), (_, _) => true),
             (AddCounter(judge, texture, 0.7f), (_, _) => true),
+            // A mask of the very mesh painted holds every island texel.
+            (scene.AddCounter(texture, scene.Target.GetComponent<MeshFilter>()!.Mesh), (_, _) => true),
         };
         var random = new Random(7);
 

@@ -51,6 +51,21 @@ public class FillTests
     }
 
     [Fact]
+    public void A_base_texture_of_the_same_size_is_taken_texel_for_texel()
+    {
+        var random = new Random(3);
+        var baseTexture = new Texture(16, 16);
+        random.NextBytes(baseTexture.Pixels);
+        using var scene = new PaintScene(FullQuad());
+        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        texture.Width = texture.Height = 16;
+        texture.BaseTexture = baseTexture;
+        scene.Paintable.Activate();
+
+        Assert.Equal(baseTexture.Pixels, texture.Current.Pixels);
+    }
+
+    [Fact]
     public void Changing_the_base_after_activation_refills_and_clears_the_paint()
     {
         using var scene = new PaintScene(FullQuad());
