@@ -38,9 +38,13 @@ internal sealed class ShoeShape
         return P.Width / 2f * e * WidthProfile[s];
     }
 
-    /// <summary>The footprint's outward normal in the ground plane (x, z) on the near side.</summary>
+    /// <summary>The footprint's outward normal in the ground plane (x, z) on the near side; straight back and straight ahead at the ends, where the halves meet.</summary>
     public Vector2 PlanNormal(float s)
     {
+        if (s <= 0)
+            return new Vector2(-1, 0);
+        if (s >= 1)
+            return new Vector2(1, 0);
         const float h = 1e-3f;
         var a = Math.Max(0f, s - h);
         var b = Math.Min(1f, s + h);

@@ -54,7 +54,7 @@ internal sealed class ShoeSurface
     {
         var half = new List<SurfaceTriangle>();
         foreach (var grid in grids)
-            half.AddRange(Coarse(grid, detail).Triangles(UvOf(grid)));
+            half.AddRange(Coarse(grid, Math.Max(detail, grid.Coarseness)).Triangles(UvOf(grid)));
         var whole = new List<SurfaceTriangle>();
         for (var k = 0; k < shape.Style.Laces; k++)
             whole.AddRange(Lace(k, detail));
@@ -297,30 +297,34 @@ internal sealed class ShoeSurface
         return grid;
     }
 
-    /// <summary>Inside the opening: the lining, 0.1 deep, and the rolled lip that joins it to the edge.</summary>
+    /// <summary>
+    /// The inside: a lining under the whole upper, at half the upper's detail (only what the opening shows of it is
+    /// ever seen), and the rolled lip that joins it to the opening's edge.
+    /// </summary>
     private IEnumerable<SurfaceGrid> BuildLining(SurfaceGrid upper, ShoeShape.Section[] sections)
     {
+        var normals = upper.Normals();
+        var lining = new SurfaceGrid(Part.Trim, Rows, UpperColumns, -1) { Outward = UpperOutward, Inward = true, Block = BlockLining, Coarseness = 2 };
+        for (var i = 0; i <= Rows; i++)
+            for (var j = 0; j <= UpperColumns; j++)
+                lining[i, j] = upper[i, j] with { Position = upper[i, j].Position - normals[i, j] * LiningThickness };
+        yield return lining;
+
         var open = Enumerable.Range(0, Rows + 1).Where(i => upper[i, 0].Q > 0.004f).ToArray();
         if (open.Length < 2)
             yield break;
         int first = open[0], last = open[^1];
-        var normals = upper.Normals();
-        const int depth = 3;
-        var lining = new SurfaceGrid(Part.Trim, last - first, depth, -1) { Outward = UpperOutward, Inward = true, Block = BlockLining };
         var lip = new SurfaceGrid(Part.Trim, last - first, 2, -1) { Outward = UpperOutward, Block = BlockLining };
         for (var i = first; i <= last; i++)
         {
-            for (var j = 0; j <= depth; j++)
-                lining[i - first, j] = upper[i, j] with { Position = upper[i, j].Position - normals[i, j] * LiningThickness };
             var edge = upper[i, 0].Position;
-            var inner = lining[i - first, 0].Position;
+            var inner = lining[i, 0].Position;
             var rise = edge - upper[i, 1].Position;
             rise = rise.LengthSquared() > 0 ? Vector3.Normalize(rise) : Vector3.UnitY;
             lip[i - first, 0] = upper[i, 0];
             lip[i - first, 1] = upper[i, 0] with { Position = (edge + inner) / 2f + rise * (LiningThickness * 0.6f) };
             lip[i - first, 2] = upper[i, 0] with { Position = inner };
         }
-        yield return lining;
         yield return lip;
     }
 
@@ -373,7 +377,7 @@ internal sealed class ShoeSurface
             return grid;
         var rows = Keep(grid.Rows, detail);
         var columns = Keep(grid.Columns, detail);
-        var coarse = new SurfaceGrid(grid.Part, rows.Length - 1, columns.Length - 1, grid.Chart) { Outward = grid.Outward, Inward = grid.Inward, Block = grid.Block };
+        var coarse = new SurfaceGrid(grid.Part, rows.Length - 1, columns.Length - 1, grid.Chart) { Outward = grid.Outward, Inward = grid.Inward, Block = grid.Block, Coarseness = grid.Coarseness };
         for (var i = 0; i < rows.Length; i++)
             for (var j = 0; j < columns.Length; j++)
                 coarse[i, j] = grid[rows[i], columns[j]];

@@ -44,6 +44,9 @@ internal sealed class SurfaceGrid
     /// <summary>The column of cells that is emitted as <see cref="Part.Seam"/> (no region takes it); -1 for none.</summary>
     public int SeamColumn { get; init; } = -1;
 
+    /// <summary>Every how many rows and columns the grid is meshed at the most: 2 for surfaces only glimpsed.</summary>
+    public int Coarseness { get; init; } = 1;
+
     /// <summary>Turns the grid inside out (for linings and backs).</summary>
     public bool Inward { get; init; }
 
