@@ -28,6 +28,12 @@ public static class MainScene
     /// keeps in view the whole shoe at the first outline, and whatever is traced or painted after that; the finish
     /// shows the shoe with its reference beside it, which the menu's view leaves out.
     /// </summary>
+    /// <summary>The snapshot camera: it frames the level's reference shoe, which stands at the same place in every level, from the front and above.</summary>
+    public static readonly (Vector3 Position, Quaternion Rotation, float FieldOfView) Snapshot = (
+        LevelScenes.ReferencePosition + new Vector3(0.95f, 1.2f, -2.3f),
+        Rotations.LookRotation(new Vector3(0, 0.25f, 0) - new Vector3(0.95f, 1.2f, -2.3f), Vector3.UnitY),
+        30f);
+
     public static readonly (RacerCamera.CameraType Type, Vector3 Position, Vector3 Rotation, float FieldOfView)[] Placements =
     [
         (RacerCamera.CameraType.LAUNCH, new Vector3(1.62f, 1.61f, -2.81f), new Vector3(22, -30, 0), 50),
@@ -63,10 +69,8 @@ public static class MainScene
         var confetti = Node("Confetti", null, new Vector3(0, 2, 0)).With<ParticleEffect>();
         var lineFx = Node("Line Fx").With<ParticleEffect>();
 
-        // Frames the level's reference shoe, which stands at the same place in every level, from the front and above.
-        var snapshotAt = LevelScenes.ReferencePosition + new Vector3(0.95f, 1.2f, -2.3f);
-        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 30f);
-        snapshotCamera.Transform.Rotation = Rotations.LookRotation(LevelScenes.ReferencePosition + new Vector3(0, 0.25f, 0) - snapshotAt, Vector3.UnitY);
+        var snapshotCamera = Node("Snapshot Camera", null, Snapshot.Position).With<Camera>(c => c.FieldOfView = Snapshot.FieldOfView);
+        snapshotCamera.Transform.Rotation = Snapshot.Rotation;
         // The snapshot camera sees only the reference's layer, so the shoe in front of it stays out of the picture.
         snapshotCamera.CullingMask = LayerMask.GetMask(LevelRig.ReferenceLayerName);
         snapshotCamera.Enabled = false;

@@ -70,8 +70,6 @@ internal static class ShoeStyles
 
     public static StyleShape Of(ShoeStyle style) => Shapes[style];
 
-    public static IEnumerable<ShoeStyle> All => Shapes.Keys;
-
     /// <summary>The style spelled as the level files spell it ("low-sneaker"), or null.</summary>
     public static ShoeStyle? Parse(string key)
     {

@@ -36,11 +36,9 @@ internal sealed class ShoeSurface
         if (shape.Style.BlockHeel)
             grids.Add(BuildHeel(wall));
         if (!shape.Style.HasStraps)
-            grids.AddRange(BuildLining(grids[0], sections));
+            grids.AddRange(BuildLining(grids[0]));
         Atlas = UvAtlas.Pack(ChartExtents(), 3);
     }
-
-    public ShoeShape Shape => shape;
 
     public UvAtlas Atlas { get; }
 
@@ -301,7 +299,7 @@ internal sealed class ShoeSurface
     /// The inside: a lining under the whole upper, at half the upper's detail (only what the opening shows of it is
     /// ever seen), and the rolled lip that joins it to the opening's edge.
     /// </summary>
-    private IEnumerable<SurfaceGrid> BuildLining(SurfaceGrid upper, ShoeShape.Section[] sections)
+    private IEnumerable<SurfaceGrid> BuildLining(SurfaceGrid upper)
     {
         var normals = upper.Normals();
         var lining = new SurfaceGrid(Part.Trim, Rows, UpperColumns, -1) { Outward = UpperOutward, Inward = true, Block = BlockLining, Coarseness = 2 };

@@ -75,6 +75,20 @@ public sealed class FramingTests : IDisposable
         }
     }
 
+    /// <summary>The reference snapshot (512 x 512) holds the whole reference shoe.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheSnapshot_FramesTheWholeReference(int level)
+    {
+        var definition = LevelCatalog.Game.Find(level)!;
+        camera.FieldOfView = MainScene.Snapshot.FieldOfView;
+        camera.Transform.Position = MainScene.Snapshot.Position;
+        camera.Transform.Rotation = MainScene.Snapshot.Rotation;
+        // The picture is square: 540 x 960 screen points map onto it by their share of each side.
+        var outside = Reference(definition).Select(camera.WorldToScreenPoint).Where(s => s.Z <= 0 || Math.Abs(s.X / 540 - 0.5f) * 540 / 960 > 0.5f * 0.98f || s.Y < 9.6f || s.Y > 950.4f).ToList();
+        Assert.True(outside.Count == 0, $"{outside.Count} points of the reference fall outside the snapshot");
+    }
+
     public void Dispose() => host.Dispose();
 
     private void Place(RacerCamera.CameraType type, Vector3 rig)

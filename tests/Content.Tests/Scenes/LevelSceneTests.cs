@@ -28,6 +28,18 @@ public class LevelSceneTests
         Assert.Equal("Level2", manager.ActiveLevelScene!.Name);
     }
 
+    [Fact]
+    public void TheShippedGame_ListsItsTenLevelsInOrder_WithAPaletteOfAtLeast24Colours()
+    {
+        using var host = Start(LevelCatalog.Game);
+        var manager = GameManager.Instance!;
+        Assert.Equal(10, manager.noOfLevels);
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"Level{n}:{n}"), manager.levelScenePicker.levels.Select(l => $"{l.level}:{l.order}"));
+        Assert.True(manager.colorData.colors.Distinct().Count() >= 24);
+        // Every level's own colours leave the palette enough others to fill its ten swatches.
+        Assert.All(LevelCatalog.Game.Levels, l => Assert.True(manager.colorData.colors.Except(l.Regions.Select(r => r.Color)).Count() >= 10 - l.Regions.Select(r => r.Color).Distinct().Count()));
+    }
+
     /// <summary>
     /// A level scene: the shoe with each region a direct child standing in for its run of the shoe's triangles,
     /// the reference (the reduced shoe in the finished design) on the layer only the snapshot camera sees, and an
