@@ -237,7 +237,7 @@ internal sealed class ShoeSurface
     private IEnumerable<SurfaceGrid> BuildTongue()
     {
         const int rows = 12, columns = 4;
-        var front = shape.Style.GapEnd;
+        var front = shape.Style.GapEnd + 0.03f;
         var tip = shape.Style.GapStart - 0.04f;
         var half = shape.P.LaceGap / 2f + 0.035f;
         var round = half / shape.P.Length;
