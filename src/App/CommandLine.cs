@@ -13,10 +13,13 @@ internal sealed record CommandLine(
     int WindowHeight = 960,
     bool Stats = false,
     bool Uncapped = false,
-    string? Scene = null)
+    string? Scene = null,
+    int? Autoplay = null,
+    string? Trace = null)
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
+        "                   [--autoplay N] [--trace FILE]\n" +
         "  --headless         run without a window\n" +
         "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
@@ -25,7 +28,9 @@ internal sealed record CommandLine(
         "  --screenshot FILE  at the end, save the last frame drawn as a PNG (headless: what the main camera sees)\n" +
         "  --stats            print frame times, their split and allocation at the end\n" +
         "  --uncapped         draw frames as fast as possible instead of 60 a second\n" +
-        "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)";
+        "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)\n" +
+        "  --autoplay N       a bot plays N levels with the pointer, then the game quits\n" +
+        "  --trace FILE       write one JSON line per game event to FILE";
 
     /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +66,13 @@ internal sealed record CommandLine(
                     break;
                 case "--scene" when i + 1 < args.Count:
                     result = result with { Scene = args[++i] };
+                    break;
+                case "--autoplay" when i + 1 < args.Count && TryCount(args[i + 1], out var levels) && levels > 0:
+                    result = result with { Autoplay = levels };
+                    i++;
+                    break;
+                case "--trace" when i + 1 < args.Count:
+                    result = result with { Trace = args[++i] };
                     break;
                 case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
                     result = result with { Seed = seed };

@@ -1,4 +1,5 @@
 using ShoeAtelier.App;
+using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 
 var options = CommandLine.Parse(args, out var error);

@@ -1,6 +1,8 @@
+using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
 using ShoeAtelier.Platform.Raylib;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
@@ -30,12 +32,15 @@ internal static class Runs
             Console.Error.WriteLine(error);
             return 1;
         }
+        var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         string? failure;
-        using (var engine = new Engine(EngineOptionsOf(options), scenes, window.Mouse, window.Backend))
+        using (var trace = TraceOf(options))
+        using (var engine = new Engine(EngineOptionsOf(options), scenes, (IInputSource?)bot ?? window.Mouse, window.Backend))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
-            failure = window.Run(engine);
+            failure = window.Run(engine, bot is null ? null : () => bot.Finished || bot.Failure is not null);
         }
+        failure ??= BotFailure(bot);
         if (failure is not null)
         {
             Console.Error.WriteLine(failure);
@@ -50,9 +55,22 @@ internal static class Runs
     {
         if (!ScreenshotFolderExists(options))
             return 1;
-        using var host = new HeadlessHost(scenes, EngineOptionsOf(options));
+        var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
+        using var trace = TraceOf(options);
+        using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: bot);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
-        host.Step(options.Frames ?? 600);
+        if (bot is null)
+            host.Step(options.Frames ?? 600);
+        else if (!host.RunUntil(() => bot.Finished || bot.Failure is not null, options.Frames ?? int.MaxValue) && bot.Failure is null)
+        {
+            Console.Error.WriteLine($"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: out of frames.");
+            return 1;
+        }
+        if (BotFailure(bot) is { } failure)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
         if (options.Screenshot is { } file)
         {
             if (Camera.Main is not { } camera)
@@ -76,6 +94,11 @@ internal static class Runs
         Console.WriteLine($"ShoeAtelier: ran {host.Engine.Time.FrameCount} frames headless.");
         return 0;
     }
+
+    private static EventTrace? TraceOf(CommandLine options) => options.Trace is { } file ? new EventTrace(new StreamWriter(file)) : null;
+
+    private static string? BotFailure(AutoplayBot? bot) =>
+        bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;
 
     private static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
 

@@ -1,18 +1,21 @@
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Content;
 
-/// <summary>The game's build list: "Main" at index 0, the levels in order, then the playground.</summary>
+/// <summary>The game's build list: "Main" at index 0, the level scenes in the order of their numbers, then the playground.</summary>
 public static class GameScenes
 {
-    public static BuildList Create()
+    public static BuildList Create() => Create(LevelCatalog.Game);
+
+    public static BuildList Create(LevelCatalog catalog)
     {
-        TestLevel.DefineLayers();
-        var list = new BuildList().Add(MainScene.Name, MainScene.Build);
-        for (var n = 1; n <= LevelScenes.Count; n++)
-            list.Add(LevelScenes.NameOf(n), LevelScenes.Build);
+        LevelRig.DefineLayers();
+        var list = new BuildList().Add(MainScene.Name, scene => MainScene.Build(scene, catalog));
+        foreach (var level in catalog.Levels)
+            list.Add(level.SceneName, scene => LevelScenes.Build(scene, level));
         return list.Add(Playground.Name, Playground.Build);
     }
 

@@ -52,8 +52,11 @@ public sealed class RaylibWindow : IDisposable
         return window;
     }
 
-    /// <summary>Runs frames until the player closes the window or the frame count is reached; null, or the failure to report.</summary>
-    public string? Run(Engine engine)
+    /// <summary>
+    /// Runs frames until the player closes the window, the frame count is reached or <paramref name="done"/> says
+    /// so; null, or the failure to report.
+    /// </summary>
+    public string? Run(Engine engine, Func<bool>? done = null)
     {
         var clock = Stopwatch.StartNew();
         var last = 0.0;
@@ -61,7 +64,7 @@ public sealed class RaylibWindow : IDisposable
         var frames = 0;
         while (true)
         {
-            var closing = mouse.CloseRequested;
+            var closing = mouse.CloseRequested || (done?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
                 break;
             var final = closing || frames + 1 == options.Frames;

@@ -1,4 +1,5 @@
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
@@ -45,10 +46,10 @@ public sealed class GameFixture : IDisposable
             if (tune is not null)
                 tune(scene.GetRootGameObjects().Select(r => r.GetComponent<GameManager>()).First(m => m is not null)!);
         });
-        for (var n = 1; n <= LevelScenes.Count; n++)
+        foreach (var level in LevelCatalog.Game.Levels)
         {
-            var order = n;
-            scenes.Add(LevelScenes.NameOf(n), _ => new GameObject("Brush " + order).AddComponent<RecordingController>());
+            var number = level.Number;
+            scenes.Add(level.SceneName, _ => new GameObject("Brush " + number).AddComponent<RecordingController>());
         }
         Host = new HeadlessHost(scenes, new EngineOptions { DataDirectory = DataDir, RethrowExceptions = true, LogToConsole = false, Seed = 7 });
         if (start)

@@ -42,7 +42,7 @@ internal static class Program
         var shoe = new GameObject("Shoe");
         shoe.Transform.LocalRotation = TestShoe.Upright;
         shoe.AddComponent<MeshFilter>().Mesh = TestShoe.Build();
-        shoe.AddComponent<MeshRenderer>().SharedMaterials = [new Material { MainTexture = OutlineArt.OutlineTexture }];
+        shoe.AddComponent<MeshRenderer>().SharedMaterials = [new Material { MainTexture = TestShoeArt.OutlineTexture }];
 
         var paint = new Texture(64, 64);
         for (var y = 0; y < 64; y++)

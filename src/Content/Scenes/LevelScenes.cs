@@ -1,20 +1,83 @@
+using System.Numerics;
+using ShoeAtelier.Content.Levels;
+using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
+using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;
 
-/// <summary>The level scenes "Level1" to "Level10" and the list that orders them.</summary>
+/// <summary>
+/// The level scenes, one per level file that passed its checks, named "Level" and the file's number, and the
+/// list that orders them: the levels in the order of their numbers take orders 1, 2, 3...
+/// </summary>
 public static class LevelScenes
 {
-    public const int Count = 10;
+    /// <summary>Where every level's reference shoe stands: out of the menu's view, beside the shoe at the finish.</summary>
+    public static readonly Vector3 ReferencePosition = new(1.45f, 0f, 0.9f);
 
-    public static string NameOf(int order) => "Level" + order;
+    public const float ReferenceScale = 0.8f;
 
-    public static LevelScenePicker Picker() => new()
+    public static string NameOf(int number) => "Level" + number;
+
+    public static LevelScenePicker Picker(LevelCatalog catalog) => new()
     {
-        levels = Enumerable.Range(1, Count).Select(n => new LevelSceneItem { level = NameOf(n), order = n }).ToArray(),
+        levels = catalog.Levels.Select((l, i) => new LevelSceneItem { level = l.SceneName, order = i + 1 }).ToArray(),
     };
 
-    /// <summary>Every level plays the test shoe until the real shoes arrive.</summary>
-    public static void Build(Scene scene) => TestLevel.Build(scene);
+    /// <summary>The level's scene: its shoe on the stand with the colour regions as children, the reference, the outlines, the brush.</summary>
+    public static void Build(Scene scene, LevelDefinition level)
+    {
+        LevelRig.DefineLayers();
+        var model = level.Model;
+        // Ready when the load began behind the loader (else made now): the pictures, and every mesh baked for painting.
+        level.Prepare().Wait();
+        var stand = Node("Shoes");
+        var shoe = Node("Shoe", stand.Transform);
+        shoe.Transform.LocalRotation = ShoeModel.Upright;
+        shoe.Transform.LocalScale = new Vector3(level.Scale);
+        shoe.With<MeshFilter>(f => f.Mesh = model.Base);
+        shoe.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(Color.White)]);
+        for (var i = 0; i < level.Regions.Count; i++)
+        {
+            var region = Node(level.Regions[i].Name, shoe.Transform);
+            var mesh = model.Regions[i];
+            var color = level.Regions[i].Color;
+            region.With<MeshFilter>(f => f.Mesh = mesh);
+            region.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(color)]);
+            var (first, count) = model.RegionTriangles[i];
+            region.With<SurfacePatch>(p =>
+            {
+                p.FirstTriangle = first;
+                p.TriangleCount = count;
+            });
+        }
+
+        LevelRig.Build(new LevelContent(
+            shoe,
+            stand.Transform,
+            Reference(level),
+            LevelRig.Outlines(level.Outlines.Select(o => o.Points), level.Scale),
+            level.OutlineTexture,
+            level.DottedTexture,
+            level.Brushes,
+            level.Speed,
+            level.Overlay,
+            level.Channel));
+    }
+
+    /// <summary>The finished design on the reduced shoe, on the layer only the snapshot camera sees until the finish shows it.</summary>
+    private static GameObject Reference(LevelDefinition level)
+    {
+        var reference = Node("Reference", null, ReferencePosition);
+        reference.Transform.LocalRotation = ShoeModel.Upright;
+        reference.Transform.LocalScale = new Vector3(ReferenceScale * level.Scale);
+        reference.Layer = LevelRig.ReferenceLayer;
+        reference.With<MeshFilter>(f => f.Mesh = level.Model.Reduced);
+        reference.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Reference") { MainTexture = level.DesignTexture }]);
+        return reference;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
@@ -8,6 +9,7 @@ using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using Room = ShoeAtelier.Game.Room.Room;
@@ -23,8 +25,36 @@ public static class MainScene
 
     public static readonly string[] Compliments = { "Great!", "Awesome!", "Perfect!", "Nice!", "Amazing!", "Wonderful!" };
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The camera rig's placements, relative to the rig: three-quarter views from the toe's side, for a portrait
+    /// screen. The menu shows the whole shoe; the painting view follows the rig over each outline and region and
+    /// keeps in view the whole shoe at the first outline, and whatever is traced or painted after that; the finish
+    /// shows the shoe with its reference beside it, which the menu's view leaves out.
+    /// </summary>
+    /// <summary>The snapshot camera: it frames the level's reference shoe, which stands at the same place in every level, from the front and above.</summary>
+    public static readonly (Vector3 Position, Quaternion Rotation, float FieldOfView) Snapshot = (
+        LevelScenes.ReferencePosition + new Vector3(0.95f, 1.2f, -2.3f),
+        Rotations.LookRotation(new Vector3(0, 0.25f, 0) - new Vector3(0.95f, 1.2f, -2.3f), Vector3.UnitY),
+        30f);
+
+    public static readonly (RacerCamera.CameraType Type, Vector3 Position, Vector3 Rotation, float FieldOfView)[] Placements =
+    [
+        (RacerCamera.CameraType.LAUNCH, new Vector3(1.62f, 1.61f, -2.81f), new Vector3(22, -30, 0), 50),
+        (RacerCamera.CameraType.PAINT, new Vector3(1.43f, 1.95f, -2.47f), new Vector3(30, -30, 0), 50),
+        (RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
+        (RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
+        (RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
+        // The room stands behind the painting views, facing the stage.
+        (RacerCamera.CameraType.ROOM, RoomBuilder.Position + new Vector3(0, 0.1f, 2.7f), new Vector3(2, 180, 0), 42),
+    ];
+
+    public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);
+
+    /// <summary>The main scene for these levels; the log names each level file that was refused.</summary>
+    public static void Build(Scene scene, LevelCatalog catalog)
     {
+        foreach (var refusal in catalog.Refusals)
+            Log.Error(refusal);
         var rig = BuildCameraRig();
         var ui = UiBuilder.Build();
         var room = RoomBuilder.Build();
@@ -58,15 +88,14 @@ public static class MainScene
         var confetti = Confetti();
         var lineFx = Node("Line Fx").With<ParticleEffect>(e => Spray(e, 24, 0.035f, 1.4f, 0.6f, 70f, Look.Gold, Color.White));
 
-        // Frames the level's reference shoe, which stands at the same place in every level.
-        var snapshotAt = TestLevel.ReferencePosition + new Vector3(-0.75f, 1.05f, -1.9f);
-        var snapshotCamera = Node("Snapshot Camera", null, snapshotAt).With<Camera>(c => c.FieldOfView = 36f);
-        snapshotCamera.Transform.Rotation = Rotations.LookRotation(TestLevel.ReferencePosition + new Vector3(0, 0.12f, 0) - snapshotAt, Vector3.UnitY);
+        var snapshotCamera = Node("Snapshot Camera", null, Snapshot.Position).With<Camera>(c => c.FieldOfView = Snapshot.FieldOfView);
+        snapshotCamera.Transform.Rotation = Snapshot.Rotation;
         // The snapshot camera sees only the reference's layer, so the shoe in front of it stays out of the picture.
-        snapshotCamera.CullingMask = LayerMask.GetMask(TestLevel.ReferenceLayerName);
+        snapshotCamera.CullingMask = LayerMask.GetMask(LevelRig.ReferenceLayerName);
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
+        Node("Level Preloader").With<LevelPreloader>(p => p.catalog = catalog);
         Node("GameManager").With<GameManager>(m =>
         {
             m.ui = ui;
@@ -85,8 +114,8 @@ public static class MainScene
             m.controllerCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
             m.screenShot = screenshot;
             m.lineFx = lineFx;
-            m.noOfLevels = LevelScenes.Count;
-            m.levelScenePicker = LevelScenes.Picker();
+            m.noOfLevels = Math.Max(1, catalog.Levels.Count);
+            m.levelScenePicker = LevelScenes.Picker(catalog);
             m.colorData = Palette.Create();
             m.showReference = true;
         });
@@ -143,35 +172,21 @@ public static class MainScene
         var rigObject = Node("Camera Rig");
         var rig = rigObject.With<RacerCamera>(r =>
         {
-            // The shoe is seen from above its toe side, so its length runs corner to corner of the tall screen: the
-            // toe near and low on the right, the heel far and high on the left.
-            r.cameraLocations = new[]
-            {
-                Aim(RacerCamera.CameraType.LAUNCH, new Vector3(1.55f, 2.55f, -3.35f), new Vector3(0.05f, 0.05f, 0), 44),
-                Aim(RacerCamera.CameraType.PAINT, new Vector3(1.35f, 2.25f, -2.95f), new Vector3(0, 0.1f, 0), 44),
-                Aim(RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.45f, 1.9f, -3.1f), new Vector3(0, 0.15f, 0), 42),
-                Aim(RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.45f, 1.9f, -3.1f), new Vector3(0, 0.15f, 0), 42),
-                Aim(RacerCamera.CameraType.FINISH, new Vector3(2.6f, 2.7f, -3.9f), new Vector3(0.75f, 0.1f, 0.5f), 44),
-                Aim(RacerCamera.CameraType.ROOM, RoomBuilder.Position + new Vector3(0, 0.1f, 2.7f), RoomBuilder.Position, 42),
-            };
+            r.cameraLocations = Placements.Select(p => Place(p.Type, p.Position, p.Rotation, p.FieldOfView)).ToArray();
         });
-        var camera = Node("Main Camera", rigObject.Transform);
+        var launch = Placements[0];
+        var camera = Node("Main Camera", rigObject.Transform, launch.Position);
+        camera.Transform.LocalRotation = Rotations.Euler(launch.Rotation);
         camera.Tag = Camera.MainCameraTag;
         camera.With<Camera>(c =>
         {
-            c.FieldOfView = 40f;
+            c.FieldOfView = launch.FieldOfView;
             c.Background = Look.SkyMiddle;
             c.BackgroundTexture = Pictures.Backdrop;
         });
         return rig;
     }
 
-    /// <summary>A placement at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
-    private static CameraLocation Aim(RacerCamera.CameraType type, Vector3 position, Vector3 target, float fov) => new()
-    {
-        cameraType = type,
-        position = position,
-        rotation = Rotations.ToEuler(Rotations.LookRotation(target - position, Vector3.UnitY)),
-        fov = fov,
-    };
+    private static CameraLocation Place(RacerCamera.CameraType type, Vector3 position, Vector3 rotation, float fov) =>
+        new() { cameraType = type, position = position, rotation = rotation, fov = fov };
 }

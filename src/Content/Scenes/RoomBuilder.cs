@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
-using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Room;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
@@ -27,18 +26,17 @@ internal static class RoomBuilder
 
     private static readonly Vector2 Spacing = new(0.34f, 0.27f);
 
-    /// <summary>Shelves face the stage (+z); the shoe's own upright turn comes first, then the shelf's tilt.</summary>
-    private static readonly Quaternion ShelfTurn = Rotations.Euler(0, 180, 0) * TestShoe.Upright;
-
     public static Room Build()
     {
         var templates = Node("Room Templates");
         templates.SetActive(false);
-        var lockedSlot = LockedSlot(templates.Transform);
-        var clearShoe = ClearShoe(templates.Transform);
+        var lockedSlot = RoomTemplates.LockedSlot(templates.Transform);
+        var clearShoe = RoomTemplates.ClearShoe(templates.Transform);
         var box = Node("Box", templates.Transform);
 
+        // Built facing -z like the shelves' templates, then turned round to face the stage.
         var roomObject = Node("Room", null, Position);
+        roomObject.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
         BuildCabinet(roomObject.Transform);
         var shelves = Node("Shelves", roomObject.Transform);
         var count = Rows * Columns;
@@ -48,7 +46,7 @@ internal static class RoomBuilder
             var column = i % Columns;
             var position = new Vector3((column - (Columns - 1) / 2f) * Spacing.X, LandingHeight(row) - Landing, 0);
             var shelf = Node($"Shelf {i + 1}", shelves.Transform, position);
-            shelf.Transform.LocalRotation = ShelfTurn;
+            shelf.Transform.LocalRotation = RoomTemplates.Shelf;
             shelf.With<Shelf>(s =>
             {
                 s.index = i;
@@ -75,7 +73,7 @@ internal static class RoomBuilder
         var top = LandingHeight(0) + Spacing.Y;
         var bottom = LandingHeight(Rows - 1) - 0.02f;
         var middle = new Vector3(0, (top + bottom) / 2, 0);
-        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, -0.16f), Look.StageSide);
+        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, 0.16f), Look.StageSide);
         Part(room, "Left Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(-width / 2, 0, 0), Look.Panel);
         Part(room, "Right Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(width / 2, 0, 0), Look.Panel);
         Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel);
@@ -91,32 +89,5 @@ internal static class RoomBuilder
         var part = Node(name, parent, position);
         part.With<MeshFilter>(f => f.Mesh = Shapes.Box(size));
         part.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(color) });
-    }
-
-    /// <summary>A box with a padlock on its front, for a shelf not yet open.</summary>
-    private static GameObject LockedSlot(Transform templates)
-    {
-        var slot = Node("Locked Slot", templates);
-        slot.Transform.LocalRotation = Quaternion.Inverse(ShelfTurn);
-        Part(slot.Transform, "Crate", new Vector3(0.24f, 0.16f, 0.2f), new Vector3(0, Landing + 0.08f, 0), Look.StageSide);
-        Part(slot.Transform, "Lock Body", new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0, Landing + 0.075f, 0.105f), Look.Badge);
-        Part(slot.Transform, "Lock Shackle", new Vector3(0.045f, 0.04f, 0.012f), new Vector3(0, Landing + 0.12f, 0.105f), Look.Selected);
-        return slot;
-    }
-
-    /// <summary>A frosted copy of the shoe, standing for a shoe finished in an earlier run.</summary>
-    private static GameObject ClearShoe(Transform templates)
-    {
-        var shoe = Node("Clear Shoe", templates);
-        shoe.Transform.LocalScale = new Vector3(0.14f);
-        // As a finished shoe stands: on the board, tilted as the shelf tilts it.
-        shoe.Transform.LocalPosition = Vector3.Transform(new Vector3(0, Landing, 0), Quaternion.Inverse(ShelfTurn));
-        shoe.Transform.LocalRotation = Rotations.Euler(0, 0, -30);
-        shoe.With<MeshFilter>(f => f.Mesh = TestLevel.ShoeMesh);
-        shoe.With<MeshRenderer>(r => r.SharedMaterials = new[]
-        {
-            new Material("Frosted") { Color = Color.White.WithAlpha(0.55f), Blend = BlendMode.AlphaBlend },
-        });
-        return shoe;
     }
 }

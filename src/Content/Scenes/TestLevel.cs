@@ -1,36 +1,19 @@
 using System.Numerics;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Splines;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;
 
 /// <summary>
-/// A level with the test shoe: three colour regions (toe, heel, sole), two outlines, the brush with its pen, and the
-/// finished design standing beside it as the reference.
+/// A small level for the fast tests: the test shoe (a dome on a sole band) with three one-sided colour regions
+/// (toe, heel, sole), two outlines, and its finished design standing where every level's reference stands.
 /// </summary>
 public static class TestLevel
 {
-    public const string ShoeLayerName = "Shoe";
-    public const int ShoeLayer = 8;
-    public const string ReferenceLayerName = "Reference";
-    public const int ReferenceLayer = 9;
-
-    /// <summary>
-    /// The finished design stands behind the shoe to the right and smaller: outside the views of play, inside the
-    /// finish's wider view beside the shoe.
-    /// </summary>
-    public static readonly Vector3 ReferencePosition = new(1.55f, 0, 1.15f);
-
-    public const float ReferenceScale = 0.75f;
-    public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
-
     public static readonly (string Name, float T0, float T1, Color Color)[] Regions =
     {
         ("Toe", 0.72f, 1f, new Color(0.9f, 0.25f, 0.25f)),
@@ -45,63 +28,23 @@ public static class TestLevel
     private static readonly Lazy<(Mesh Shoe, Mesh[] Regions)> Meshes = new(() =>
         (TestShoe.Build(), Regions.Select(r => r.T1 > r.T0 ? TestShoe.Region(r.Name, r.T0, r.T1) : TestShoe.SoleRegion(r.Name)).ToArray()));
 
-    /// <summary>The whole test shoe, for copies that stand for it (the room's frosted shoes).</summary>
-    public static Mesh ShoeMesh => Meshes.Value.Shoe;
-
-    /// <summary>Names the layers the levels use; safe to call more than once.</summary>
-    public static void DefineLayers()
-    {
-        Layers.Define(ShoeLayer, ShoeLayerName);
-        Layers.Define(ReferenceLayer, ReferenceLayerName);
-    }
+    public static void DefineLayers() => LevelRig.DefineLayers();
 
     public static void Build(Scene scene)
     {
         DefineLayers();
         var stand = Node("Shoes");
-        var shoe = BuildShoe(stand.Transform);
-        var reference = BuildReference();
-        var outlines = BuildOutlines();
-        var startCross = Node("Start Cross").With<MeshFilter>(f => f.Mesh = Marker()).GameObject;
-        startCross.With<MeshRenderer>(r => r.SharedMaterials = new[] { Unlit(new Color(0.2f, 0.8f, 0.3f)) });
-        var endCross = Node("End Cross").With<MeshFilter>(f => f.Mesh = Marker()).GameObject;
-        endCross.With<MeshRenderer>(r => r.SharedMaterials = new[] { Unlit(new Color(0.9f, 0.3f, 0.3f)) });
-
-        var brush = Node("Brush", null, BrushStart);
-        brush.With<SplineFollower>();
-        var pen = Node("Pen", brush.Transform, new Vector3(0, 0.16f, 0));
-        pen.With<MeshFilter>(f => f.Mesh = PenMesh());
-        pen.With<MeshRenderer>(r => r.SharedMaterials = new[]
-        {
-            // The last slot is what shows: ink while tracing, the stage's colour while filling.
-            Lit(Color.White), Lit(Color.White), Lit(new Color(0.15f, 0.15f, 0.18f)), Lit(new Color(0.8f, 0.8f, 0.85f)), Lit(new Color(0.24f, 0.21f, 0.4f)),
-        });
-        var paint = Node("Paint", brush.Transform);
-        paint.With<PaintSphere>();
-        paint.SetActive(false);
-
-        brush.With<Controller>(c =>
-        {
-            c.brushes = new[]
-            {
-                new PaintBrush { mode = PaintBrush.Mode.LINE, radius = 0.03f, rotation = new Vector3(0, 0, -20) },
-                new PaintBrush { mode = PaintBrush.Mode.COLOR, radius = 0.12f, rotation = new Vector3(25, 0, 0) },
-            };
-            c.paintComponent = paint;
-            c.brushMesh = pen.Transform;
-            c.Speed = 1f;
-            c.drawCanvas = shoe;
-            c.splineRoot = outlines;
-            c.outlineTexture = OutlineArt.OutlineTexture;
-            c.dottedTexture = OutlineArt.DottedTexture;
-            c.overlayMat = new Material("Overlay") { Blend = BlendMode.AlphaBlend };
-            c.shoeLayer = LayerMask.GetMask(ShoeLayerName);
-            c.startCrossImg = startCross.Transform;
-            c.endCrossImg = endCross.Transform;
-            c.reference = reference;
-            c.shoesParent = stand.Transform;
-            c.Channel = 3;
-        });
+        LevelRig.Build(new LevelContent(
+            BuildShoe(stand.Transform),
+            stand.Transform,
+            BuildReference(),
+            LevelRig.Outlines(Enumerable.Range(0, TestShoeArt.OutlineAt.Length).Select(i => (IReadOnlyList<Vector3>)TestShoeArt.ControlPoints(i))),
+            TestShoeArt.OutlineTexture,
+            TestShoeArt.DottedTexture,
+            LevelRig.StandardBrushes(),
+            1f,
+            Color.White,
+            3));
     }
 
     private static GameObject BuildShoe(Transform stand)
@@ -109,7 +52,7 @@ public static class TestLevel
         var shoe = Node("Shoe", stand);
         shoe.Transform.LocalRotation = TestShoe.Upright;
         shoe.With<MeshFilter>(f => f.Mesh = Meshes.Value.Shoe);
-        shoe.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(Color.White) });
+        shoe.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(Color.White)]);
         AddRegions(shoe.Transform, Layers.Default);
         return shoe;
     }
@@ -117,13 +60,13 @@ public static class TestLevel
     /// <summary>The finished design: the shoe with its outlines drawn and each region in its colour.</summary>
     private static GameObject BuildReference()
     {
-        var reference = Node("Reference", null, ReferencePosition);
+        var reference = Node("Reference", null, LevelScenes.ReferencePosition);
         reference.Transform.LocalRotation = TestShoe.Upright;
-        reference.Transform.LocalScale = new Vector3(ReferenceScale);
-        reference.Layer = ReferenceLayer;
+        reference.Transform.LocalScale = new Vector3(LevelScenes.ReferenceScale);
+        reference.Layer = LevelRig.ReferenceLayer;
         reference.With<MeshFilter>(f => f.Mesh = Meshes.Value.Shoe);
-        reference.With<MeshRenderer>(r => r.SharedMaterials = new[] { new Material("Reference") { MainTexture = OutlineArt.OutlineTexture } });
-        AddRegions(reference.Transform, ReferenceLayer);
+        reference.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Reference") { MainTexture = TestShoeArt.OutlineTexture }]);
+        AddRegions(reference.Transform, LevelRig.ReferenceLayer);
         return reference;
     }
 
@@ -136,64 +79,8 @@ public static class TestLevel
             var mesh = Meshes.Value.Regions[i];
             var color = Regions[i].Color;
             region.With<MeshFilter>(f => f.Mesh = mesh);
-            region.With<MeshRenderer>(r => r.SharedMaterials = new[] { Lit(color) });
+            region.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(color)]);
             region.Layer = layer;
         }
-    }
-
-    /// <summary>Each outline is an object whose children mark its control points; a spline is laid through them at setup.</summary>
-    private static Transform BuildOutlines()
-    {
-        var root = Node("Outlines");
-        for (var i = 0; i < OutlineArt.OutlineAt.Length; i++)
-        {
-            var outline = Node($"Outline {i + 1}", root.Transform);
-            foreach (var (p, k) in OutlineArt.ControlPoints(i).Select((p, k) => (p, k)))
-                Node($"Point {k + 1}", outline.Transform).Transform.Position = p;
-            outline.SetActive(false);
-        }
-        return root.Transform;
-    }
-
-    private static Material Lit(Color color) => new($"Lit {color}") { Color = color };
-
-    private static Material Unlit(Color color) => new($"Unlit {color}") { Color = color, Lit = false };
-
-    /// <summary>A small square marker facing +z.</summary>
-    private static Mesh Marker()
-    {
-        const float s = 0.025f;
-        var mesh = new Mesh("Marker")
-        {
-            Vertices = new[] { new Vector3(-s, -s, 0), new Vector3(-s, s, 0), new Vector3(s, s, 0), new Vector3(s, -s, 0) },
-            UV = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
-        };
-        mesh.Triangles = new[] { 0, 1, 2, 0, 2, 3 };
-        mesh.RecalculateNormals();
-        return mesh;
-    }
-
-    /// <summary>The pen: a slim box standing on its tip at the brush's origin.</summary>
-    private static Mesh PenMesh()
-    {
-        const float w = 0.025f, h = 0.32f;
-        var corners = new[]
-        {
-            new Vector3(-w, -h / 2, -w), new Vector3(w, -h / 2, -w), new Vector3(w, h / 2, -w), new Vector3(-w, h / 2, -w),
-            new Vector3(-w, -h / 2, w), new Vector3(w, -h / 2, w), new Vector3(w, h / 2, w), new Vector3(-w, h / 2, w),
-        };
-        int[][] faces = { new[] { 0, 3, 2, 1 }, new[] { 4, 5, 6, 7 }, new[] { 0, 4, 7, 3 }, new[] { 1, 2, 6, 5 }, new[] { 3, 7, 6, 2 }, new[] { 0, 1, 5, 4 } };
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        foreach (var f in faces)
-        {
-            var b = vertices.Count;
-            vertices.AddRange(f.Select(i => corners[i]));
-            triangles.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-        }
-        var mesh = new Mesh("Pen") { Vertices = vertices.ToArray(), UV = new Vector2[vertices.Count] };
-        mesh.Triangles = triangles.ToArray();
-        mesh.RecalculateNormals();
-        return mesh;
     }
 }

@@ -68,6 +68,7 @@ public sealed class RacerCamera : Behaviour
         var location = Array.Find(cameraLocations, l => l.cameraType == type);
         if (location is null)
             return;
+        Flow.GameEvents.Camera(type, tween);
         if (tween)
         {
             StartCoroutine(LocalTransition(location, tweenDuration, callback));

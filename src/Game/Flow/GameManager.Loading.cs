@@ -45,6 +45,7 @@ public sealed partial class GameManager
     public void LoadSceneAsyc(string sceneName, bool progress, Action? callback = null)
     {
         loading = true;
+        GameEvents.LoadStart(sceneName);
         loaderPanel.GameObject.SetActive(true);
         StartCoroutine(progress ? LoadSceneWithProgress(sceneName, callback) : LoadScene(sceneName, callback));
     }
@@ -56,6 +57,7 @@ public sealed partial class GameManager
         var op = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Single);
         while (!op.IsDone)
             yield return null;
+        GameEvents.LoadFinish(sceneName);
         HideLoader(0.15f, callback);
     }
 
@@ -73,6 +75,7 @@ public sealed partial class GameManager
         var op = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         while (!op.IsDone)
             yield return null;
+        GameEvents.LoadFinish(sceneName);
         loadProgSlider.GameObject.SetActive(false);
         HideLoader(0.3f, callback);
     }

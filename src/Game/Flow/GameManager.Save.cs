@@ -35,5 +35,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Writes the record to the save file in one atomic replace.</summary>
-    public static void Save() => Storage.WriteAllText(filePath, Json.Serialize(playerData));
+    public static void Save()
+    {
+        Storage.WriteAllText(filePath, Json.Serialize(playerData));
+        GameEvents.Save(playerData.Level);
+    }
 }

@@ -29,7 +29,17 @@ public sealed partial class GameManager : Behaviour
         COMPLETED = 3,
     }
 
-    public static Status status { get; private set; }
+    private static Status currentStatus;
+
+    public static Status status
+    {
+        get => currentStatus;
+        private set
+        {
+            currentStatus = value;
+            GameEvents.Status(value);
+        }
+    }
 
     public static GameManager? Instance;
 
@@ -178,6 +188,7 @@ public sealed partial class GameManager : Behaviour
             Analytics.LevelCompleted();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             status = Status.COMPLETED;
+            GameEvents.Completed(playerData.Level);
             playerData.Level += 1;
             Save();
         }
@@ -198,6 +209,7 @@ public sealed partial class GameManager : Behaviour
     {
         var shelf = room.FindShelf();
         shelf?.Clear();
+        GameEvents.Placed(shelf?.index ?? -1);
         RacerCamera.SwitchCamera(RacerCamera.CameraType.ROOM, true, 0.5f, () => { });
         shoeLight.Enabled = false;
         roomLight.Enabled = true;

@@ -90,7 +90,11 @@ public partial class Controller
         }
         TiltShoe(dt);
         if (ratio > DoneRatio)
+        {
+            if (!ui.doneBtn.ActiveSelf)
+                GameEvents.Done(DrawingpaCount, false);
             ui.EnableDone(true);
+        }
     }
 
     /// <summary>The shoe leans towards or away from the viewer with the brush's depth, at most 15 degrees.</summary>

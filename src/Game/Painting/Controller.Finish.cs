@@ -16,6 +16,7 @@ public partial class Controller
 
     public virtual void OnClickDone()
     {
+        GameEvents.Done(DrawingpaCount, true);
         paintComponent.SetActive(false);
         CurrentStage.drawCanvas.GetComponent<PaintableTexture>()!.Enabled = false;
         GameManager.UI.EnableDone(false);
@@ -45,6 +46,7 @@ public partial class Controller
                 rig.SwitchCamera(RacerCamera.CameraType.LEFT_SHOE, true, 0.5f, null);
             })
             .AppendInterval(0.55f)
+            .AppendCallback(() => GameEvents.Finish("spin"))
             .Append(shoe.RotateTo(new Vector3(270, 360, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(1).SetEase(Ease.Flash))
             .AppendInterval(0.3f)
             .AppendCallback(() =>
@@ -53,19 +55,25 @@ public partial class Controller
                 rig.SwitchCamera(RacerCamera.CameraType.FINISH, true, 0.5f, null);
             })
             .AppendInterval(0.3f)
-            .AppendCallback(() => reference.SetActive(true))
+            .AppendCallback(() =>
+            {
+                reference.SetActive(true);
+                GameEvents.Finish("reference");
+            })
             .AppendInterval(0.3f)
             .AppendCallback(() =>
             {
                 shoe.SetParent(shoesParent, true);
                 reference.Transform.SetParent(shoesParent, true);
                 Sway();
+                GameEvents.Finish("stand");
             })
             .AppendInterval(2f)
             .AppendCallback(() =>
             {
                 GameManager.UI.ShowReference(false);
                 GameManager.UI.addToShopBtn.SetActive(true);
+                GameEvents.Shop(false);
             });
     }
 
@@ -84,6 +92,7 @@ public partial class Controller
     /// </summary>
     public virtual void OnClickAddToShop()
     {
+        GameEvents.Shop(true);
         GameManager.UI.EnableShopBtn(false);
         foreach (var counter in drawCanvas.GetComponentsInChildren<ChannelCounter>(true))
             counter.Enabled = false;

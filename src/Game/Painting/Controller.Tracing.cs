@@ -131,6 +131,7 @@ public partial class Controller
     {
         if (Reached)
             return;
+        GameEvents.Reached(outlineCount);
         paintComponent.SetActive(false);
         startCrossImg.GameObject.SetActive(false);
         endCrossImg.GameObject.SetActive(false);
@@ -170,6 +171,7 @@ public partial class Controller
     /// <summary>The release after an outline's end: hand over to the next outline, or after the last to the colours.</summary>
     private void ResetBrush()
     {
+        GameEvents.Released(outlineCount, Vector3.Distance(Transform.Position, PointsToBeFollow[^1]));
         Enabled = false;
         DarwingPanels[0].drawCanvas.GetComponent<PaintableTexture>()!.Enabled = false;
         CurrentStage.outlines![outlineCount].SetActive(false);

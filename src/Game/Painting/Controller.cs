@@ -68,6 +68,9 @@ public partial class Controller : Behaviour
     internal bool inverse;
     internal List<ChannelCounter>? counters;
 
+    /// <summary>Each region's paint texture starts clear (its grey at alpha 0), so the region's coverage counts only laid paint.</summary>
+    internal bool clearOverlay;
+
     private bool inert;
 
     internal bool Inert => inert;
@@ -148,6 +151,7 @@ public partial class Controller : Behaviour
             texture.Width = texture.Height = PaintTextureSize;
             texture.Slot = 1;
             texture.BaseColor = SetupGrey;
+            texture.StartsClear = clearOverlay;
             paintable.Activate();
             var counter = region.AddComponent<ChannelCounter>();
             counter.Texture = texture;
@@ -218,6 +222,7 @@ public partial class Controller : Behaviour
         Ready = false;
         Reached = false;
         var s = CurrentStage;
+        GameEvents.Stage(DrawingpaCount, s.type);
         switch (s.type)
         {
             case DrawPanel.PaintType.COLOR:

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Tweening;
 using ShoeAtelier.Platform.UI;
@@ -61,6 +62,7 @@ public sealed partial class UIManager : Behaviour
             if (s.GameObject.ActiveSelf)
                 s.Hide(true);
         FindByScreen(screen)?.Show();
+        GameEvents.Screen(screen);
     }
 
     public BaseScreen? FindByScreen(Screen screen) => Array.Find(screens, s => s.Screen == screen);
@@ -76,9 +78,16 @@ public sealed partial class UIManager : Behaviour
 
     public void ShowReference(bool enable) => referenceImg.Transform.Parent?.GameObject.SetActive(enable);
 
-    public void EnableStartLineMark(bool enable) => startLineMark.GameObject.SetActive(enable);
+    public void EnableStartLineMark(bool enable) => ShowMark(startLineMark, "start", enable);
 
-    public void EnableEndLineMark(bool enable) => endLineMark.GameObject.SetActive(enable);
+    public void EnableEndLineMark(bool enable) => ShowMark(endLineMark, "end", enable);
+
+    private static void ShowMark(Transform mark, string which, bool enable)
+    {
+        if (mark.GameObject.ActiveSelf != enable)
+            GameEvents.Marker(which, enable);
+        mark.GameObject.SetActive(enable);
+    }
 
     public void PositionStartLineMarkAt(Vector3 position) => startLineMark.Position = position;
 

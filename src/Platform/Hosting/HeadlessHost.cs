@@ -3,16 +3,20 @@ using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Platform.Hosting;
 
-/// <summary>An engine without a window, driven frame by frame by a manual clock and injected input.</summary>
+/// <summary>
+/// An engine without a window, driven frame by frame by a manual clock and injected input: by default the
+/// <see cref="Pointer"/> queue, or any other input source (an autoplay bot) given at construction.
+/// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(BuildList buildList, EngineOptions options, int width = 540, int height = 960)
+    public HeadlessHost(BuildList buildList, EngineOptions options, int width = 540, int height = 960, IInputSource? input = null)
     {
-        Engine = new Engine(options, buildList, Pointer, new HeadlessBackend(width, height));
+        Engine = new Engine(options, buildList, input ?? Pointer, new HeadlessBackend(width, height));
     }
 
     public Engine Engine { get; }
 
+    /// <summary>The queue tests press and release through; unused when the host was given another input source.</summary>
     public InputQueue Pointer { get; } = new();
 
     /// <summary>Real seconds per frame; 1/60 s unless a test says otherwise.</summary>

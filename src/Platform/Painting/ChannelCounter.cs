@@ -125,7 +125,8 @@ public sealed class ChannelCounter : Behaviour
         var bake = watched.Bake;
         if (maskSource != (bake, maskMesh, maskMesh?.Version ?? 0))
         {
-            mask = maskMesh is null ? null : BuildMask(maskMesh, bake);
+            // A mask of the very mesh the texture was baked from holds every island texel: no mask at all.
+            mask = maskMesh is null || maskMesh == bake.Mesh ? null : BuildMask(maskMesh, bake);
             maskSource = (bake, maskMesh, maskMesh?.Version ?? 0);
         }
         var pixels = Texels.Of(watched.Current);

@@ -8,7 +8,8 @@ namespace ShoeAtelier.Platform.Painting;
 /// A paint texture of a <see cref="Paintable"/>: made when the paintable activates, shown as the main texture of
 /// material slot <see cref="Slot"/> on the renderer's own material instance, and painted while <see cref="Behaviour.Enabled"/>.
 /// It starts as <see cref="BaseTexture"/> resampled to its size or, without one, filled with <see cref="BaseColor"/>;
-/// on an overlay slot (above 0) the colour goes in at alpha 0, so only paint shows over the slots beneath.
+/// with <see cref="StartsClear"/> (for an overlay) the colour goes in at alpha 0, so only paint shows over the slots
+/// beneath and only paint reaches a counter's alpha.
 /// A gutter of <see cref="TexelBake.GutterWidth"/> texels around each UV island always copies its nearest island
 /// texel, so that no seam shows.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed partial class PaintableTexture : Behaviour
     private int height = 1024;
     private int slot;
     private Color baseColor = Color.White;
+    private bool startsClear;
     private Texture? baseTexture;
     private TexelBake? bake;
     private Texture? current;
@@ -62,6 +64,21 @@ public sealed partial class PaintableTexture : Behaviour
         }
     }
 
+    /// <summary>
+    /// The base colour goes in at alpha 0: an overlay that shows and counts only the paint laid on it. Changing it
+    /// after activation refills the texture.
+    /// </summary>
+    public bool StartsClear
+    {
+        get => startsClear;
+        set
+        {
+            startsClear = value;
+            if (IsActivated)
+                Refill();
+        }
+    }
+
     /// <summary>Changing it after activation refills the texture.</summary>
     public Texture? BaseTexture
     {
@@ -86,18 +103,23 @@ public sealed partial class PaintableTexture : Behaviour
     {
         var bake = Bake;
         var target = Current;
-        if (baseTexture is { } source)
+        if (baseTexture is { } source && source.Width == width && source.Height == height)
+        {
+            // Sampled at the texel centres, a picture of the same size is itself.
+            source.Pixels.CopyTo(target.Pixels, 0);
+        }
+        else if (baseTexture is { } resampled)
         {
             Parallel.For(0, height, y =>
             {
                 var row = Texels.Of(target).Slice(y * width, width);
                 for (var x = 0; x < width; x++)
-                    row[x] = Texels.Pack(Texels.Sample(source, (x + 0.5f) / width, 1f - (y + 0.5f) / height));
+                    row[x] = Texels.Pack(Texels.Sample(resampled, (x + 0.5f) / width, 1f - (y + 0.5f) / height));
             });
         }
         else
         {
-            Texels.Of(target).Fill(Texels.Pack(Texels.Clamped(slot > 0 ? baseColor.WithAlpha(0f) : baseColor)));
+            Texels.Of(target).Fill(Texels.Pack(Texels.Clamped(startsClear ? baseColor.WithAlpha(0f) : baseColor)));
         }
         var pixels = Texels.Of(target);
         for (var i = 0; i < bake.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Painting;
 
@@ -20,9 +21,10 @@ internal sealed class TexelBake
     private readonly int cellsX, cellsY, cellsZ;
     private readonly int[] cellStart;
 
-    public TexelBake(int width, int height, int[] texels, Vector3[] positions, int[] gutterStart, int[] gutterPixels,
+    public TexelBake(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, int[] gutterStart, int[] gutterPixels,
         Vector3 gridOrigin, float cellSize, (int X, int Y, int Z) cells, int[] cellStart)
     {
+        Mesh = mesh;
         Width = width;
         Height = height;
         Texels = texels;
@@ -36,6 +38,9 @@ internal sealed class TexelBake
         (cellsX, cellsY, cellsZ) = cells;
         this.cellStart = cellStart;
     }
+
+    /// <summary>The mesh baked: its island texels are exactly the texels under its texture coordinates.</summary>
+    public Mesh Mesh { get; }
 
     public int Width { get; }
 

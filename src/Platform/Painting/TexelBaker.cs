@@ -32,7 +32,7 @@ internal static class TexelBaker
             throw new InvalidOperationException($"Mesh {mesh.Name} needs one UV per vertex to be painted, not {mesh.UV.Length} for {mesh.Vertices.Length} vertices.");
         var owner = Cover(mesh, width, height);
         var (texels, positions) = Interpolate(mesh, owner, width, height);
-        var gutter = FindGutter(owner, width, height);
+        var gutter = FindGutter(owner, width, height, UvBox(mesh, width, height));
         return SortIntoGrid(mesh, width, height, texels, positions, gutter, owner);
     }
 
@@ -117,14 +117,37 @@ internal static class TexelBaker
         return (texels, positions);
     }
 
-    /// <summary>Each texel outside the islands but within the gutter's reach, with the row-order index of its nearest island texel, in row order.</summary>
-    private static (int Pixel, int Source)[][] FindGutter(int[] island, int width, int height)
+    /// <summary>The texels the mesh's texture coordinates span (clamped to the texture), grown by the gutter's reach.</summary>
+    private static (int X0, int Y0, int X1, int Y1) UvBox(Mesh mesh, int width, int height)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var uv in mesh.UV)
+        {
+            min = Vector2.Min(min, uv);
+            max = Vector2.Max(max, uv);
+        }
+        if (mesh.UV.Length == 0)
+            return (0, 0, -1, -1);
+        const int g = TexelBake.GutterWidth + 1;
+        return (
+            Math.Max(0, (int)MathF.Floor(min.X * width) - g),
+            Math.Max(0, (int)MathF.Floor((1f - max.Y) * height) - g),
+            Math.Min(width - 1, (int)MathF.Ceiling(max.X * width) + g),
+            Math.Min(height - 1, (int)MathF.Ceiling((1f - min.Y) * height) + g));
+    }
+
+    /// <summary>
+    /// Each texel outside the islands but within the gutter's reach, with the row-order index of its nearest island
+    /// texel, in row order. Only the box the mesh's texture coordinates span can hold any.
+    /// </summary>
+    private static (int Pixel, int Source)[][] FindGutter(int[] island, int width, int height, (int X0, int Y0, int X1, int Y1) box)
     {
         var rows = new (int Pixel, int Source)[height][];
         Parallel.For(0, height, y =>
         {
             var found = new List<(int, int)>();
-            for (var x = 0; x < width; x++)
+            for (var x = y < box.Y0 || y > box.Y1 ? width : box.X0; x <= box.X1 && x < width; x++)
             {
                 if (island[y * width + x] != Outside)
                     continue;
@@ -159,7 +182,7 @@ internal static class TexelBaker
                 if (gutterStart[i + 1] > gutterStart[i])
                     sorted.Texels[i] |= int.MinValue;
         });
-        return new TexelBake(width, height, sorted.Texels, sorted.Positions, gutterStart, gutterPixels, origin, cellSize, cells, sorted.CellStart);
+        return new TexelBake(mesh, width, height, sorted.Texels, sorted.Positions, gutterStart, gutterPixels, origin, cellSize, cells, sorted.CellStart);
     }
 
     /// <summary>

@@ -53,5 +53,21 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows { get; set; }
 
+    /// <summary>
+    /// The runs of this renderer's triangles (first, count) that shown <see cref="SurfacePatch"/> children stand in
+    /// for, in child order; a renderer draws its mesh without them.
+    /// </summary>
+    public void CoveredTriangles(List<(int First, int Count)> into)
+    {
+        into.Clear();
+        foreach (var child in Transform.Children)
+        {
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<SurfacePatch>() is not { } patch)
+                continue;
+            if (child.GameObject.GetComponent<MeshRenderer>() is { Enabled: true })
+                into.Add((patch.FirstTriangle, patch.TriangleCount));
+        }
+    }
+
     internal override void OnCloned() => own = null;
 }

@@ -6,7 +6,8 @@ namespace ShoeAtelier.Platform.Rendering;
 
 /// <summary>
 /// Draws a camera's view on the CPU, for snapshots when there is no window: every enabled mesh renderer on an
-/// active object in a layer the camera sees, each material slot in turn, with 2 x 2 samples per pixel.
+/// active object in a layer the camera sees, each material slot in turn (leaving out the triangles shown surface
+/// patches stand in for), with 2 x 2 samples per pixel.
 /// </summary>
 internal static class SoftwareRasterizer
 {
@@ -17,12 +18,14 @@ internal static class SoftwareRasterizer
         var view = new View(camera, width, height);
         var lighting = new Lighting(scene.Lights);
         var draws = new List<Draw>();
+        var covered = new List<(int First, int Count)>();
         foreach (var item in scene.Meshes)
         {
             var materials = item.Renderer.SharedMaterials;
             if (materials.Length == 0 || !camera.CullingMask.Contains(item.Renderer.GameObject.Layer))
                 continue;
-            var triangles = TriangleSetup.Project(item.Mesh, item.LocalToWorld, view);
+            item.Renderer.CoveredTriangles(covered);
+            var triangles = TriangleSetup.Project(item.Mesh, item.LocalToWorld, view, covered);
             foreach (var material in materials)
                 draws.Add(new Draw(triangles, new Surface(material, lighting)));
         }

@@ -17,6 +17,14 @@ public class CommandLineTests
         Assert.Equal(new CommandLine(headless, dir, frames, seed, Scene: scene), parsed);
     }
 
+    [Fact]
+    public void Parse_ReadsTheAutoplayAndTheTrace()
+    {
+        var parsed = CommandLine.Parse(["--headless", "--autoplay", "3", "--trace", "t.jsonl"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new CommandLine(true, null, null, null, Autoplay: 3, Trace: "t.jsonl"), parsed);
+    }
+
     [Theory]
     [InlineData("--window")]
     [InlineData("--frames")]
@@ -25,6 +33,9 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--data-dir")]
     [InlineData("--scene")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "0")]
+    [InlineData("--trace")]
     public void Parse_RejectsUnknownOrIncompleteOptions(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

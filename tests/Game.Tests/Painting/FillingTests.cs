@@ -89,15 +89,27 @@ public class FillingTests
         Assert.Equal(c.ratio, counter.RatioOf(3), 3);
     }
 
+    /// <summary>
+    /// A tap on a swatch goes down and up over a button, so the stage never sees it: not one texel of the region
+    /// changes, though the region takes paint all the while, as rubbing it then shows.
+    /// </summary>
     [Fact]
-    public void TapOnASwatch_NeverStartsAStroke()
+    public void TapOnASwatch_NeverLaysATexel()
     {
         using var f = AtFirstColourStage();
         var c = f.Controller;
         Play.PickSwatch(f, 0);
+        var texture = c.DarwingPanels[1].drawCanvas.GetComponent<PaintableTexture>()!;
+        Assert.True(texture.Enabled);
+        var before = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(texture.Current.Pixels));
+
         Play.PickSwatch(f, 1);
+        f.Host.Step(5);
+        Assert.Equal(before, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(texture.Current.Pixels)));
         Assert.False(c.paintComponent.ActiveSelf);
         Assert.True(GameManager.UI.colorPanel.ActiveSelf);
-        Assert.Equal(0f, c.Sphere!.Radius);
+
+        Play.RubCurrentRegion(f);
+        Assert.NotEqual(before, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(texture.Current.Pixels)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
@@ -17,8 +18,8 @@ public sealed class PaintingFixture : IDisposable
     {
         DataDir = dataDir ?? GameFixture.NewDataDir();
         var scenes = new BuildList().Add(MainScene.Name, MainScene.Build);
-        for (var n = 1; n <= LevelScenes.Count; n++)
-            scenes.Add(LevelScenes.NameOf(n), scene =>
+        foreach (var level in LevelCatalog.Game.Levels)
+            scenes.Add(level.SceneName, scene =>
             {
                 TestLevel.Build(scene);
                 if (tweakLevel is not null)

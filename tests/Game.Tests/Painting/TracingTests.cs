@@ -20,10 +20,10 @@ public class TracingTests
         Assert.True(c.IsReady);
         Assert.True(c.paintComponent.ActiveSelf);
         Assert.True(c.drawCanvas.GetComponent<PaintableTexture>()!.Enabled);
-        f.Host.Step(10);
+        f.Host.Step(6);
         var spline = c.PathFollower!.Spline!;
         var travelled = spline.CalculateLength(0, c.PathFollower.Percent);
-        Assert.InRange(travelled, 1.7f * 10 / 60 - 0.03f, 1.7f * 11 / 60 + 0.03f);
+        Assert.InRange(travelled, 1.7f * 6 / 60 - 0.03f, 1.7f * 7 / 60 + 0.03f);
 
         f.Release();
         var held = c.Transform.Position;
@@ -71,9 +71,9 @@ public class TracingTests
         f.Host.Step(6);
         var b = c.Transform.Position;
         var flat = new Vector2(b.X - a.X, b.Z - a.Z).Length();
-        if (flat > 0)
-            Assert.InRange(flat, 0.5f * 6 / 60 * 0.9f, 0.5f * 6 / 60 * 1.1f);
-        Assert.True(Platform.Physics.Physics.Raycast(b + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, c.shoeLayer) && MathF.Abs(hit.Point.Y - b.Y) < 1e-3f || flat == 0);
+        Assert.InRange(flat, 0.5f * 6 / 60 * 0.9f, 0.5f * 6 / 60 * 1.1f);
+        Assert.True(Platform.Physics.Physics.Raycast(b + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, c.shoeLayer));
+        Assert.Equal(hit.Point.Y, b.Y, 3);
 
         // Holding on until the extension runs off the shoe: the brush stops at the edge.
         f.Host.RunFor(3f);

@@ -52,7 +52,7 @@ public class BlendTests
     public void Paint_is_composited_over_the_texel_with_the_laid_alpha_times_the_strength(int slot, Color under, Color laid, float strength, (int, int, int, int) expected)
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One), slots: 2);
-        var texture = scene.AddTexture(slot, under, size: 8);
+        var texture = scene.AddTexture(slot, under, size: 8, startsClear: slot > 0);
         scene.Brush.BlendColor = laid;
         scene.Brush.Strength = strength;
         scene.Brush.Radius = 0.1f;

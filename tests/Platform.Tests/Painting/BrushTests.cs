@@ -61,7 +61,7 @@ public class BrushTests
     {
         using var scene = new PaintScene(TestMeshes.Quad(4, Vector2.Zero, Vector2.One), slots: 2);
         var taking = scene.AddTexture(slot: 0);
-        var resting = scene.AddTexture(slot: 1);
+        var resting = scene.AddTexture(slot: 1, startsClear: true);
         resting.Enabled = false;
         scene.Brush.Radius = 0.1f;
         scene.StrokeTo(new Vector3(-0.3f, 0, 0));

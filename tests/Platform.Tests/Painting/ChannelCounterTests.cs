@@ -2,6 +2,7 @@ using System.Numerics;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
+using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -24,6 +25,8 @@ public class ChannelCounterTests
             (scene.AddCounter(texture, TestMeshes.Quad(2, IslandMin, new Vector2(0.5f, 0.9f)), 0.2f), UnderMask),
             (scene.AddCounter(texture, threshold: 1f), (_, _) => true),
             (AddCounter(judge, texture, 0.7f), (_, _) => true),
+            // A mask of the very mesh painted holds every island texel.
+            (scene.AddCounter(texture, scene.Target.GetComponent<MeshFilter>()!.Mesh), (_, _) => true),
         };
         var random = new Random(7);
 
@@ -109,7 +112,7 @@ public class ChannelCounterTests
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One), slots: 2);
         var black = scene.AddTexture();
-        var white = scene.AddTexture(slot: 1, baseColor: Color.White);
+        var white = scene.AddTexture(slot: 1, baseColor: Color.White, startsClear: true);
         var counter = scene.AddCounter(black);
         Assert.Equal(0, counter.CountOf(1));
 

@@ -9,17 +9,22 @@ public class FillTests
     private static Mesh FullQuad() => TestMeshes.Quad(2, Vector2.Zero, Vector2.One);
 
     [Fact]
-    public void The_base_colour_fills_slot_0_and_an_overlay_slot_gets_its_colour_at_alpha_0()
+    public void The_base_colour_fills_each_slot_as_set_and_only_a_texture_that_starts_clear_takes_it_at_alpha_0()
     {
-        using var scene = new PaintScene(FullQuad(), slots: 2);
+        using var scene = new PaintScene(FullQuad(), slots: 3);
         var colour = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         var under = scene.AddTexture(slot: 0, baseColor: colour, size: 8);
-        var overlay = scene.AddTexture(slot: 1, baseColor: colour, size: 8);
+        var overlay = scene.AddTexture(slot: 1, baseColor: colour, size: 8, startsClear: true);
+        var opaque = scene.AddTexture(slot: 2, baseColor: colour, size: 8);
 
         Assert.All(Pixels(under), p => Assert.Equal((51, 102, 153, 204), p));
         Assert.All(Pixels(overlay), p => Assert.Equal((51, 102, 153, 0), p));
+        Assert.All(Pixels(opaque), p => Assert.Equal((51, 102, 153, 204), p));
         Assert.Same(under.Current, scene.Renderer.Materials[0].MainTexture);
         Assert.Same(overlay.Current, scene.Renderer.Materials[1].MainTexture);
+
+        overlay.StartsClear = false;
+        Assert.All(Pixels(overlay), p => Assert.Equal((51, 102, 153, 204), p));
     }
 
     // A 2 x 2 base (row 0 on top) read into a 4 x 4 texture: texel centres fall a quarter and three quarters of the way between base texels.
@@ -43,6 +48,21 @@ public class FillTests
         scene.Paintable.Activate();
 
         Assert.Equal((red, 0, 0, 255), Pixel(texture.Current, x, y));
+    }
+
+    [Fact]
+    public void A_base_texture_of_the_same_size_is_taken_texel_for_texel()
+    {
+        var random = new Random(3);
+        var baseTexture = new Texture(16, 16);
+        random.NextBytes(baseTexture.Pixels);
+        using var scene = new PaintScene(FullQuad());
+        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        texture.Width = texture.Height = 16;
+        texture.BaseTexture = baseTexture;
+        scene.Paintable.Activate();
+
+        Assert.Equal(baseTexture.Pixels, texture.Current.Pixels);
     }
 
     [Fact]

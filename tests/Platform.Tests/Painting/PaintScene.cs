@@ -36,12 +36,13 @@ internal sealed class PaintScene : IDisposable
     public PaintSphere Brush { get; }
 
     /// <summary>A 64 x 64 paint texture (black unless told) on the target, activated at once.</summary>
-    public PaintableTexture AddTexture(int slot = 0, Color? baseColor = null, int size = 64)
+    public PaintableTexture AddTexture(int slot = 0, Color? baseColor = null, int size = 64, bool startsClear = false)
     {
         var texture = Target.AddComponent<PaintableTexture>();
         texture.Width = size;
         texture.Height = size;
         texture.Slot = slot;
+        texture.StartsClear = startsClear;
         texture.BaseColor = baseColor ?? Color.Black;
         Paintable.Activate();
         return texture;

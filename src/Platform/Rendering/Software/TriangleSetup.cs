@@ -7,9 +7,10 @@ internal static class TriangleSetup
 {
     /// <summary>
     /// The mesh's triangles in mesh order; one cut by the view volume becomes a fan of triangles, one outside it or
-    /// with no area on screen is dropped. Meshes without normals are shaded with their face normals.
+    /// with no area on screen is dropped, and so is one in a run of <paramref name="skip"/> (first, count). Meshes
+    /// without normals are shaded with their face normals.
     /// </summary>
-    public static ScreenTriangles Project(Mesh mesh, Matrix4x4 localToWorld, View view)
+    public static ScreenTriangles Project(Mesh mesh, Matrix4x4 localToWorld, View view, IReadOnlyList<(int First, int Count)>? skip = null)
     {
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
@@ -36,6 +37,8 @@ internal static class TriangleSetup
         Span<ClipVertex> scratch = stackalloc ClipVertex[Clipper.MaxCorners];
         for (var t = 0; t < indices.Length; t += 3)
         {
+            if (skip is { Count: > 0 } && Skipped(skip, t / 3))
+                continue;
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
             if ((outside[a] & outside[b] & outside[c]) != 0)
                 continue;
@@ -54,6 +57,14 @@ internal static class TriangleSetup
                 Add(ref result, ref count, cut[0], cut[i], cut[i + 1], view);
         }
         return new ScreenTriangles(result, count, view);
+    }
+
+    private static bool Skipped(IReadOnlyList<(int First, int Count)> skip, int triangle)
+    {
+        foreach (var (first, count) in skip)
+            if (triangle >= first && triangle < first + count)
+                return true;
+        return false;
     }
 
     private static Vector3 Unit(Vector3 v) => v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;

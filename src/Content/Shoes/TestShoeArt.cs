@@ -9,18 +9,21 @@ namespace ShoeAtelier.Content.Shoes;
 /// starts with, and the solid outlines the pen lays down (opaque, in the shoe's own colour between the lines, so
 /// that tracing over the dots leaves a clean line).
 /// </summary>
-public static class OutlineArt
+public static class TestShoeArt
 {
     public const int Size = 1024;
     public const float DotSpacing = 0.026f;
     public static readonly Color Leather = new(0.95f, 0.94f, 0.92f);
     public static readonly Color Ink = new(0.16f, 0.15f, 0.2f);
 
-    /// <summary>Each outline runs across the upper at one t, from the outer side over the top to the inner side.</summary>
+    /// <summary>
+    /// Each outline runs across the upper at one t, from the base of the side the player faces up to the top, where
+    /// the pen can run on over the dome past its end.
+    /// </summary>
     public static readonly float[] OutlineAt = { 0.72f, 0.28f };
 
-    private const float Phi0 = 0.06f * MathF.PI;
-    private const float Phi1 = 0.94f * MathF.PI;
+    private const float Phi0 = 0.94f * MathF.PI;
+    private const float Phi1 = 0.5f * MathF.PI;
 
     private static readonly Lazy<Texture> Dotted = new(() => Draw(dotted: true));
     private static readonly Lazy<Texture> Solid = new(() => Draw(dotted: false));

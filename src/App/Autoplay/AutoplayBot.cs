@@ -1,0 +1,287 @@
+using System.Numerics;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Physics;
+using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Platform.UI;
+
+namespace ShoeAtelier.App.Autoplay;
+
+/// <summary>
+/// Plays levels through the pointer and nothing else, as a person would: an input source whose
+/// <see cref="Drain"/>, called at the start of each frame, looks at the scene (never changing it) and presses,
+/// moves or lifts the finger. It lifts on the menu, holds through each outline and half a second past its end,
+/// picks each stage's own colour, rubs the region until Done shows, presses Done, Add to shop and, between
+/// levels, Next. After the last level's level-complete screen it is <see cref="Finished"/>; a step that does not
+/// come within <see cref="Patience"/> seconds of game time makes it give up with <see cref="Failure"/>.
+/// </summary>
+internal sealed class AutoplayBot : IInputSource
+{
+    public const float Patience = 30f;
+
+    /// <summary>How long the finger stays down past an outline's end: the run on starts after 0.3 s.</summary>
+    public const float HoldPastEnd = 0.5f;
+
+    /// <summary>The farthest the finger moves in a frame while rubbing, in pixels.</summary>
+    public const float RubStep = 14f;
+
+    private readonly int levels;
+    private readonly IEnumerator<PointerEvent[]> script;
+    private Vector2 finger;
+
+    public AutoplayBot(int levels)
+    {
+        this.levels = levels;
+        script = Play().GetEnumerator();
+    }
+
+    public int LevelsPlayed { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    public void Drain(List<PointerEvent> into)
+    {
+        if (Finished || Failure is not null || !Engine.HasCurrent)
+            return;
+        if (script.MoveNext())
+            into.AddRange(script.Current);
+        else
+            Finished = Failure is null;
+    }
+
+    private static double Now => Engine.Current.Time.Time;
+
+    private static Vector2 ScreenSize => new(Engine.Current.Backend.ScreenWidth, Engine.Current.Backend.ScreenHeight);
+
+    /// <summary>Somewhere on the screen with no button under it.</summary>
+    private static Vector2 OpenSpot => ScreenSize * new Vector2(0.5f, 0.55f);
+
+    private IEnumerable<PointerEvent[]> Play()
+    {
+        for (var level = 1; level <= levels; level++)
+        {
+            foreach (var f in PlayLevel(level < levels))
+                yield return f;
+            if (Failure is not null)
+                yield break;
+            LevelsPlayed = level;
+        }
+    }
+
+    private IEnumerable<PointerEvent[]> PlayLevel(bool thenNext)
+    {
+        foreach (var f in WaitUntil("the menu", () => GameManager.Instance is { } m && !m.loaderPanel.GameObject.ActiveSelf && Shown(UIManager.Screen.MENU_PANEL) && Controller.Instance.IsAlive()))
+            yield return f;
+        foreach (var f in Wait(0.3f))
+            yield return f;
+        foreach (var f in Tap(OpenSpot))
+            yield return f;
+        foreach (var f in WaitUntil("the line stage", () => Controller.Instance is { } c && c.GameObject.ActiveSelf && c.DarwingPanels.Count > 0))
+            yield return f;
+
+        var controller = Controller.Instance!;
+        var outlines = controller.DarwingPanels[0].outlines!.Count;
+        for (var k = 0; k < outlines; k++)
+        {
+            // The camera and the brush take half a second to reach each outline.
+            foreach (var f in WaitUntil($"outline {k + 1}", () => controller.Enabled && !controller.Reached))
+                yield return f;
+            foreach (var f in Wait(0.6f))
+                yield return f;
+            yield return [Down(OpenSpot)];
+            foreach (var f in WaitUntil($"the end of outline {k + 1}", () => controller.Reached))
+                yield return f;
+            foreach (var f in Wait(HoldPastEnd))
+                yield return f;
+            yield return [Up()];
+        }
+
+        for (var stage = 1; stage < controller.DarwingPanels.Count; stage++)
+        {
+            var s = stage;
+            foreach (var f in WaitUntil($"colour stage {s}", () => controller.DrawingpaCount == s && GameManager.UI.colorPanel.ActiveSelf))
+                yield return f;
+            foreach (var f in Wait(0.9f))
+                yield return f;
+            foreach (var f in PickColour(controller))
+                yield return f;
+            foreach (var f in Rub(controller))
+                yield return f;
+            if (Failure is not null)
+                yield break;
+            foreach (var f in Tap(At(GameManager.UI.doneBtn)))
+                yield return f;
+        }
+
+        foreach (var f in WaitUntil("the Add-to-shop button", () => GameManager.UI.addToShopBtn.ActiveSelf))
+            yield return f;
+        foreach (var f in Wait(0.3f))
+            yield return f;
+        foreach (var f in Tap(At(GameManager.UI.addToShopBtn)))
+            yield return f;
+        foreach (var f in WaitUntil("the level-complete screen", () => Shown(UIManager.Screen.LEVEL_COMPLETE_PANEL)))
+            yield return f;
+        if (!thenNext)
+            yield break;
+        foreach (var f in Wait(0.6f))
+            yield return f;
+        var next = GameManager.UI.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GameObject.GetComponentInChildren<Button>()!;
+        foreach (var f in Tap(At(next.GameObject)))
+            yield return f;
+    }
+
+    /// <summary>Taps the palette slot that shows the stage's own colour.</summary>
+    private IEnumerable<PointerEvent[]> PickColour(Controller controller)
+    {
+        var colour = controller.DarwingPanels[controller.DrawingpaCount].color;
+        var slot = GameManager.UI.colorPanelRoot.Children.FirstOrDefault(s => s.GameObject.ActiveSelf && s.GetChild(0).GameObject.GetComponent<Image>()?.Color == colour);
+        if (slot is null)
+        {
+            Failure = $"no palette slot shows the colour of stage {controller.DrawingpaCount}";
+            yield break;
+        }
+        foreach (var f in Tap(new Vector2(slot.Position.X, slot.Position.Y)))
+            yield return f;
+        foreach (var f in WaitUntil("the pen", () => controller.GameObject.ActiveSelf))
+            yield return f;
+    }
+
+    /// <summary>
+    /// Presses on the pen and rubs along rows across the visible part of the region until Done shows (going over
+    /// the rows again, offset, when one pass is not enough), then lifts the finger.
+    /// </summary>
+    private IEnumerable<PointerEvent[]> Rub(Controller controller)
+    {
+        var region = controller.DarwingPanels[controller.DrawingpaCount].drawCanvas;
+        var camera = Camera.Main!;
+        var pen = camera.WorldToScreenPoint(controller.Transform.Position);
+        yield return [Down(new Vector2(pen.X, pen.Y))];
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var path = RubPath(region, camera, controller.brushes[1].radius, pass);
+            if (path.Count == 0)
+                break;
+            // The brush grows to full size over half a second while it is on the shoe: linger on the first point.
+            foreach (var f in MoveTo(path[0]))
+                yield return f;
+            foreach (var f in Wait(0.6f))
+                yield return f;
+            foreach (var point in path)
+            {
+                foreach (var f in MoveTo(point))
+                {
+                    if (GameManager.UI.doneBtn.ActiveSelf)
+                        break;
+                    yield return f;
+                }
+                if (GameManager.UI.doneBtn.ActiveSelf)
+                    break;
+            }
+            if (GameManager.UI.doneBtn.ActiveSelf)
+                break;
+        }
+        yield return [Up()];
+        if (!GameManager.UI.doneBtn.ActiveSelf)
+            Failure = $"Done did not show in stage {controller.DrawingpaCount} (coverage {controller.ratio:0.000})";
+        else
+            foreach (var f in Wait(0.2f))
+                yield return f;
+    }
+
+    /// <summary>
+    /// Screen points over the region's triangles that face the camera and that a ray from the camera reaches, in
+    /// rows a little closer together than the brush is wide, each row the other way from the last.
+    /// </summary>
+    private static List<Vector2> RubPath(GameObject region, Camera camera, float radius, int pass)
+    {
+        var mesh = region.GetComponent<MeshFilter>()!.Mesh!;
+        var node = region.Transform;
+        var points = new List<Vector2>();
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var centre = node.TransformPoint((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f);
+            var screen = camera.WorldToScreenPoint(centre);
+            if (screen.Z <= 0 || screen.X < 0 || screen.Y < 0 || screen.X > ScreenSize.X || screen.Y > ScreenSize.Y)
+                continue;
+            var ray = camera.ScreenPointToRay(screen);
+            if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, Controller.Instance!.shoeLayer) && Vector3.Distance(hit.Point, centre) < radius * 0.5f)
+                points.Add(new Vector2(screen.X, screen.Y));
+        }
+        if (points.Count == 0)
+            return points;
+        var reach = radius * camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * Vector3.Distance(camera.Transform.Position, node.Position));
+        var row = MathF.Max(6f, reach * 0.9f);
+        var offset = pass % 2 == 0 ? 0f : row / 2f;
+        var rows = points.GroupBy(p => (int)MathF.Floor((p.Y + offset) / row)).OrderBy(g => g.Key).ToList();
+        var path = new List<Vector2>();
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var ordered = rows[r].OrderBy(p => p.X).ToList();
+            if ((r + pass) % 2 == 1)
+                ordered.Reverse();
+            var y = ordered.Average(p => p.Y);
+            path.Add(new Vector2(ordered[0].X, y));
+            path.Add(new Vector2(ordered[^1].X, y));
+        }
+        return path;
+    }
+
+    /// <summary>Moves the finger in steps of at most <see cref="RubStep"/> pixels a frame.</summary>
+    private IEnumerable<PointerEvent[]> MoveTo(Vector2 target)
+    {
+        while (Vector2.Distance(finger, target) > 0.5f)
+        {
+            var step = target - finger;
+            finger = step.Length() <= RubStep ? target : finger + Vector2.Normalize(step) * RubStep;
+            yield return [new PointerEvent(PointerEventKind.Move, finger)];
+        }
+    }
+
+    private IEnumerable<PointerEvent[]> Tap(Vector2 at)
+    {
+        yield return [Down(at)];
+        yield return [Up()];
+        yield return [];
+    }
+
+    private PointerEvent Down(Vector2 at)
+    {
+        finger = at;
+        return new PointerEvent(PointerEventKind.Down, at);
+    }
+
+    private PointerEvent Up() => new(PointerEventKind.Up, finger);
+
+    private static IEnumerable<PointerEvent[]> Wait(float seconds)
+    {
+        var until = Now + seconds;
+        while (Now < until)
+            yield return [];
+    }
+
+    private IEnumerable<PointerEvent[]> WaitUntil(string what, Func<bool> ready)
+    {
+        var until = Now + Patience;
+        while (!ready())
+        {
+            if (Now > until)
+            {
+                Failure = $"gave up waiting for {what} in level {LevelsPlayed + 1}";
+                yield break;
+            }
+            yield return [];
+        }
+    }
+
+    private static bool Shown(UIManager.Screen screen) => GameManager.UI.FindByScreen(screen)?.GameObject.ActiveSelf == true;
+
+    private static Vector2 At(GameObject widget) => new(widget.Transform.Position.X, widget.Transform.Position.Y);
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Platform.Hosting;
+
+namespace ShoeAtelier.App.Autoplay;
+
+/// <summary>
+/// Writes one JSON line per game event: the frame, the game time in seconds, the event's name and its main datum
+/// in "value", and for some events a second field, e.g. {"frame":40,"time":0.667,"event":"camera","value":"PAINT","tween":true}.
+/// It listens to <see cref="GameEvents"/> from construction to disposal, and closes its writer then.
+/// </summary>
+internal sealed class EventTrace : IDisposable
+{
+    private readonly TextWriter writer;
+    private readonly List<Action> unsubscribe = new();
+
+    public EventTrace(TextWriter writer)
+    {
+        this.writer = writer;
+        On<GameManager.Status>(h => GameEvents.StatusChanged += h, h => GameEvents.StatusChanged -= h, s => Write("status", s.ToString()));
+        On<Game.UI.UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, s => Write("screen", s.ToString()));
+        On<Game.Camera.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
+        On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, s => Write("load-start", s));
+        On<string>(h => GameEvents.LoadDone += h, h => GameEvents.LoadDone -= h, s => Write("load-done", s));
+        On<int, Game.Painting.DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h, (i, type) => Write("stage", i, ("type", type.ToString())));
+        On<int>(h => GameEvents.OutlineReached += h, h => GameEvents.OutlineReached -= h, i => Write("outline-reached", i));
+        On<int, float>(h => GameEvents.OutlineReleased += h, h => GameEvents.OutlineReleased -= h, (i, d) => Write("extension", Math.Round(d, 4), ("outline", i)));
+        On<string, bool>(h => GameEvents.MarkerChanged += h, h => GameEvents.MarkerChanged -= h, (which, shown) => Write("marker", which, ("shown", shown)));
+        On<int>(h => GameEvents.DoneShown += h, h => GameEvents.DoneShown -= h, i => Write("done-shown", i));
+        On<int>(h => GameEvents.DoneClicked += h, h => GameEvents.DoneClicked -= h, i => Write("done-clicked", i));
+        On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, s => Write("finish", s));
+        On(h => GameEvents.ShopShown += h, h => GameEvents.ShopShown -= h, () => Write("shop-shown", null));
+        On(h => GameEvents.ShopClicked += h, h => GameEvents.ShopClicked -= h, () => Write("shop-clicked", null));
+        On<int>(h => GameEvents.ShoePlaced += h, h => GameEvents.ShoePlaced -= h, i => Write("shoe-placed", i));
+        On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, i => Write("level-completed", i));
+        On<int>(h => GameEvents.Saved += h, h => GameEvents.Saved -= h, i => Write("save", i));
+    }
+
+    public void Dispose()
+    {
+        foreach (var off in unsubscribe)
+            off();
+        unsubscribe.Clear();
+        writer.Dispose();
+    }
+
+    private void Write(string name, object? value, params (string Key, object Value)[] more)
+    {
+        var time = Engine.Current.Time;
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{time.FrameCount},\"time\":{Math.Round(time.Time, 3).ToString("0.###", CultureInfo.InvariantCulture)},\"event\":\"{name}\",\"value\":{Json(value)}");
+        foreach (var (key, extra) in more)
+            line.Append(CultureInfo.InvariantCulture, $",\"{key}\":{Json(extra)}");
+        writer.WriteLine(line.Append('}'));
+    }
+
+    private static string Json(object? value) => value switch
+    {
+        null => "null",
+        bool b => b ? "true" : "false",
+        string s => JsonSerializer.Serialize(s),
+        double d => d.ToString("0.####", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => JsonSerializer.Serialize(value.ToString()),
+    };
+
+    private void On(Action<Action> add, Action<Action> remove, Action handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+
+    private void On<T>(Action<Action<T>> add, Action<Action<T>> remove, Action<T> handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+
+    private void On<T1, T2>(Action<Action<T1, T2>> add, Action<Action<T1, T2>> remove, Action<T1, T2> handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+}

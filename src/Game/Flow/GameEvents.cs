@@ -1,0 +1,84 @@
+using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.UI;
+
+namespace ShoeAtelier.Game.Flow;
+
+/// <summary>
+/// What happens in the game, as it happens, for whoever wants to follow it (a trace, a test): plain events raised
+/// by the components that do the thing, on the main thread, in the frame it happens. The game itself never listens.
+/// </summary>
+public static class GameEvents
+{
+    /// <summary>The game status was set (also to the value it had).</summary>
+    public static event Action<GameManager.Status>? StatusChanged;
+
+    /// <summary>A screen was switched to.</summary>
+    public static event Action<UIManager.Screen>? ScreenShown;
+
+    /// <summary>The camera rig was sent to a placement, blended (true) or at once.</summary>
+    public static event Action<RacerCamera.CameraType, bool>? CameraSwitched;
+
+    /// <summary>A level scene began to load behind the loader, and the load finished.</summary>
+    public static event Action<string>? LoadStarted, LoadDone;
+
+    /// <summary>A paint stage began: its index and kind.</summary>
+    public static event Action<int, DrawPanel.PaintType>? StageBegun;
+
+    /// <summary>The pen reached the end of outline i.</summary>
+    public static event Action<int>? OutlineReached;
+
+    /// <summary>The finger came up after outline i's end: how far the pen had run on past it.</summary>
+    public static event Action<int, float>? OutlineReleased;
+
+    /// <summary>The start or the end mark of the current outline was shown or hidden ("start" or "end").</summary>
+    public static event Action<string, bool>? MarkerChanged;
+
+    /// <summary>The Done button appeared in colour stage i, and was clicked there.</summary>
+    public static event Action<int>? DoneShown, DoneClicked;
+
+    /// <summary>A step of the finish: "spin" (the shoe turns), "reference" (the reference appears), "stand" (both on the swaying stand).</summary>
+    public static event Action<string>? FinishStep;
+
+    /// <summary>The Add-to-shop button appeared, and was clicked.</summary>
+    public static event Action? ShopShown, ShopClicked;
+
+    /// <summary>The finished shoe was sent to the shelf of this index (-1 when every shelf was taken).</summary>
+    public static event Action<int>? ShoePlaced;
+
+    /// <summary>Level n was completed.</summary>
+    public static event Action<int>? LevelCompleted;
+
+    /// <summary>The progress record was saved; the level it holds.</summary>
+    public static event Action<int>? Saved;
+
+    internal static void Status(GameManager.Status status) => StatusChanged?.Invoke(status);
+
+    internal static void Screen(UIManager.Screen screen) => ScreenShown?.Invoke(screen);
+
+    internal static void Camera(RacerCamera.CameraType type, bool tween) => CameraSwitched?.Invoke(type, tween);
+
+    internal static void LoadStart(string scene) => LoadStarted?.Invoke(scene);
+
+    internal static void LoadFinish(string scene) => LoadDone?.Invoke(scene);
+
+    internal static void Stage(int index, DrawPanel.PaintType type) => StageBegun?.Invoke(index, type);
+
+    internal static void Reached(int outline) => OutlineReached?.Invoke(outline);
+
+    internal static void Released(int outline, float extension) => OutlineReleased?.Invoke(outline, extension);
+
+    internal static void Marker(string which, bool shown) => MarkerChanged?.Invoke(which, shown);
+
+    internal static void Done(int stage, bool clicked) => (clicked ? DoneClicked : DoneShown)?.Invoke(stage);
+
+    internal static void Finish(string step) => FinishStep?.Invoke(step);
+
+    internal static void Shop(bool clicked) => (clicked ? ShopClicked : ShopShown)?.Invoke();
+
+    internal static void Placed(int shelf) => ShoePlaced?.Invoke(shelf);
+
+    internal static void Completed(int level) => LevelCompleted?.Invoke(level);
+
+    internal static void Save(int level) => Saved?.Invoke(level);
+}

@@ -1,0 +1,125 @@
+using System.Text.Json;
+using ShoeAtelier.App.Autoplay;
+using ShoeAtelier.Content;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Storage;
+
+namespace ShoeAtelier.Game.Tests.App;
+
+public class AutoplayTests
+{
+    private const double Frame = 1 / 60.0;
+
+    private sealed record Entry(int Frame, double Time, string Event, JsonElement Value, JsonElement Line)
+    {
+        public string Text => Value.ValueKind == JsonValueKind.String ? Value.GetString()! : Value.ToString();
+
+        public int Number => Value.GetInt32();
+    }
+
+    /// <summary>
+    /// The bot plays the first two levels through the pointer; the trace of the game's own events then shows the
+    /// timeline a player sees: the camera's placements in order, the stages in order, each outline's marks, its end
+    /// and the pen running on past it, the glide home before the colours, each Done starting the next stage, the
+    /// finish (spin, room, reference, stand) with the Add-to-shop button 3.95 s after the last Done, the level
+    /// completed 2 s after the shoe lands on its shelf, and the saves.
+    /// </summary>
+    [Fact]
+    public void TheBot_PlaysTwoLevels_AndTheTraceShowsTheStaging()
+    {
+        var dir = GameFixture.NewDataDir();
+        var bot = new AutoplayBot(2);
+        var text = new StringWriter();
+        using (new EventTrace(text))
+        using (var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = dir, Seed = 5, LogToConsole = false, RethrowExceptions = true }, input: bot))
+        {
+            GameScenes.Start(host.Engine);
+            Assert.True(host.RunUntil(() => bot.Finished || bot.Failure is not null, 60 * 240), "the bot did not finish in four minutes of game time");
+            Assert.Null(bot.Failure);
+        }
+        var trace = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(Parse).ToList();
+        var firstLevelStart = trace.FindIndex(e => e.Event == "load-start" && e.Text == "Level2");
+        Assert.True(firstLevelStart > 0, "the second level was never loaded");
+        CheckLevel(trace[..firstLevelStart], 1, tutorial: true);
+        CheckLevel(trace[firstLevelStart..], 2, tutorial: false);
+
+        var record = Json.Deserialize<Game.Flow.PlayerData>(File.ReadAllText(Path.Combine(dir, "brindlepost.dat")));
+        Assert.Equal(3, record.Level);
+        Assert.False(record.Tutorial);
+        var image = Png.Decode(File.ReadAllBytes(Path.Combine(dir, "image.png")));
+        Assert.Equal((512, 512), (image.Width, image.Height));
+        Assert.Equal(0, image.Rgba[3]); // a corner: nothing there
+        Assert.Equal(255, image.Rgba[(256 * 512 + 256) * 4 + 3]); // the middle: the shoe
+    }
+
+    private static void CheckLevel(List<Entry> level, int number, bool tutorial)
+    {
+        Assert.Equal(["LAUNCH", "PAINT", "LEFT_SHOE", "FINISH", "ROOM"], level.Where(e => e.Event == "camera").Select(e => e.Text));
+        Assert.Equal([false, true, true, true, true], level.Where(e => e.Event == "camera").Select(e => e.Line.GetProperty("tween").GetBoolean()));
+        Assert.Equal($"Level{number}", level.First(e => e.Event == "load-done").Text);
+
+        var stages = level.Where(e => e.Event == "stage").ToList();
+        Assert.Equal(Enumerable.Range(0, stages.Count), stages.Select(s => s.Number));
+        Assert.Equal(["LINE", .. Enumerable.Repeat("COLOR", stages.Count - 1)], stages.Select(s => s.Line.GetProperty("type").GetString()!));
+
+        // Each outline: the start mark 0.5 s after it is prepared, the end mark in its stead at the first press,
+        // the end reached, and the pen running on past it before the finger comes up.
+        var reached = level.Where(e => e.Event == "outline-reached").ToList();
+        var released = level.Where(e => e.Event == "extension").ToList();
+        Assert.Equal(Enumerable.Range(0, reached.Count), reached.Select(e => e.Number));
+        Assert.Equal(reached.Select(e => e.Number), released.Select(e => e.Line.GetProperty("outline").GetInt32()));
+        var prepared = stages[0].Time;
+        for (var k = 0; k < reached.Count; k++)
+        {
+            var marks = level.Where(e => e.Event == "marker" && e.Time >= prepared && e.Time <= reached[k].Time).ToList();
+            Assert.Equal(["start:True", "start:False", "end:True", "end:False"], marks.Select(m => $"{m.Text}:{m.Line.GetProperty("shown").GetBoolean()}"));
+            Assert.Equal(prepared + 0.5, marks[0].Time, Frame * 1.5);
+            Assert.Equal(marks[1].Frame, marks[2].Frame);
+            Assert.Equal(reached[k].Frame, marks[3].Frame);
+            Assert.True(released[k].Value.GetDouble() > 0.03, $"level {number}, outline {k + 1}: the pen ran on only {released[k].Value}");
+            Assert.Equal(reached[k].Time + AutoplayBot.HoldPastEnd, released[k].Time, Frame * 2.5);
+            prepared = released[k].Time;
+        }
+        // The brush glides home for 0.5 s before the first colour stage begins.
+        Assert.Equal(released[^1].Time + 0.5, stages[1].Time, Frame * 1.5);
+
+        var shown = level.Where(e => e.Event == "done-shown").Select(e => e.Number).ToList();
+        var clicked = level.Where(e => e.Event == "done-clicked").ToList();
+        Assert.Equal(Enumerable.Range(1, stages.Count - 1), shown);
+        Assert.Equal(shown, clicked.Select(e => e.Number));
+        foreach (var click in clicked.SkipLast(1))
+            Assert.Equal(click.Frame, stages[click.Number + 1].Frame);
+
+        var done = clicked[^1].Time;
+        Assert.Equal(done, At(level, "camera", "LEFT_SHOE").Time, Frame * 1.5);
+        Assert.Equal(done + 0.55, At(level, "finish", "spin").Time, Frame * 2.5);
+        Assert.Equal(done + 1.35, At(level, "camera", "FINISH").Time, Frame * 2.5);
+        Assert.Equal(done + 1.65, At(level, "finish", "reference").Time, Frame * 2.5);
+        Assert.Equal(done + 1.95, At(level, "finish", "stand").Time, Frame * 2.5);
+        Assert.Equal(done + 3.95, level.Single(e => e.Event == "shop-shown").Time, Frame * 2.5);
+
+        var shop = level.Single(e => e.Event == "shop-clicked");
+        var placed = level.Single(e => e.Event == "shoe-placed");
+        Assert.Equal(shop.Frame, placed.Frame);
+        Assert.Equal(number - 1, placed.Number);
+        Assert.Equal(shop.Frame, At(level, "camera", "ROOM").Frame);
+        var completed = level.Single(e => e.Event == "level-completed");
+        Assert.Equal(number, completed.Number);
+        Assert.Equal(placed.Time + 2.0, completed.Time, Frame * 1.5);
+        Assert.Equal(completed.Frame, At(level, "screen", "LEVEL_COMPLETE_PANEL").Frame);
+        Assert.Equal(completed.Frame, At(level, "status", "COMPLETED").Frame);
+
+        // The first colour of a new player ends the tutorial and saves; finishing the level saves the next level.
+        var saves = level.Where(e => e.Event == "save").Select(e => e.Number);
+        Assert.Equal(tutorial ? [number, number + 1] : [number + 1], saves);
+        Assert.Equal(completed.Frame, level.Last(e => e.Event == "save").Frame);
+    }
+
+    private static Entry At(List<Entry> level, string name, string value) => level.Single(e => e.Event == name && e.Text == value);
+
+    private static Entry Parse(string line)
+    {
+        var root = JsonDocument.Parse(line).RootElement;
+        return new Entry(root.GetProperty("frame").GetInt32(), root.GetProperty("time").GetDouble(), root.GetProperty("event").GetString()!, root.GetProperty("value"), root);
+    }
+}
