@@ -12,7 +12,8 @@ namespace ShoeAtelier.Platform.Raylib;
 /// Draws what a camera sees of the scene: every mesh renderer in a layer the camera takes whose bounds reach into
 /// its view. Of a renderer's material slots (all over the same mesh) the last opaque one is the base, since it
 /// covers those before it, and the first blended slot after it is composed over it in the same draw, so a painted
-/// region costs one draw. Renderers with no opaque slot, and any further overlay, are drawn after the opaque ones,
+/// region costs one draw; the triangles a shown region stands in for are left out of the shoe beneath it.
+/// Renderers with no opaque slot, and any further overlay, are drawn after the opaque ones,
 /// back to front, without writing depth. Particles and line ribbons come last.
 /// </summary>
 internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, SceneShader shader)
@@ -20,6 +21,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
     private readonly record struct Deferred(int Item, int Slot, float Depth);
 
     private readonly List<Deferred> deferred = new();
+    private readonly List<(int First, int Count)> covered = new();
+    private readonly CoveredMeshes uncovered = new();
     private GpuMaterial material;
 
     public FrameStats? Stats { get; set; }
@@ -128,7 +131,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
 
     private unsafe void DrawSlots(in MeshDraw item, EngineMaterial surface, EngineMaterial? overlay)
     {
-        var gpu = meshes.Get(item.Mesh);
+        item.Renderer.CoveredTriangles(covered);
+        var gpu = meshes.Get(uncovered.Without(item.Mesh, covered));
         material.Shader = shader.Shader;
         material.Maps[0].Texture = textures.Get(surface.MainTexture);
         material.Maps[1].Texture = overlay is null ? textures.White : textures.Get(overlay.MainTexture);
