@@ -178,7 +178,8 @@ public sealed partial class GameManager : Behaviour
             Analytics.LevelCompleted();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             status = Status.COMPLETED;
-            playerData.Level += 1;
+            if (playerData.Level < int.MaxValue)
+                playerData.Level += 1;
             Save();
         }
         else
