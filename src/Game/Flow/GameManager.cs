@@ -65,6 +65,8 @@ public sealed partial class GameManager : Behaviour
     public bool showReference;
 
     private bool rejected;
+    private bool steppedAside;
+    private Scene? home;
 
     /// <summary>The player of the main scene, or null when the scene places none.</summary>
     public static Side.Player? Player => Instance?.player?.GetComponent<Side.Player>();
@@ -94,13 +96,22 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (Instance is { } other && other.IsAlive() && other != this)
         {
-            rejected = true;
-            Log.Warning("There is already an instance of GameManager.");
-            Destroy(GameObject);
-            return;
+            // "Main" loaded again in place of everything: the manager of the old one has nothing left to manage.
+            if (other.home is { IsLoaded: false })
+            {
+                other.StepAside();
+            }
+            else
+            {
+                rejected = true;
+                Log.Warning("There is already an instance of GameManager.");
+                Destroy(GameObject);
+                return;
+            }
         }
+        home = GameObject.Scene;
         DontDestroyOnLoad(GameObject);
         Instance = this;
         Time.TargetFrameRate = 60;
@@ -115,6 +126,15 @@ public sealed partial class GameManager : Behaviour
         LoadLevel();
         if (!Analytics.IsInitialized)
             Analytics.Initialized += OnInitialized;
+    }
+
+    /// <summary>Hands over to the manager of a new "Main": stops listening at once, and goes when its own load, if any, has ended.</summary>
+    private void StepAside()
+    {
+        Enabled = false;
+        steppedAside = true;
+        if (!Loading)
+            Destroy(GameObject);
     }
 
     protected override void OnEnable()
