@@ -32,7 +32,7 @@ public sealed class DataFolder
     /// <summary>Why the folder cannot keep files (it cannot be created, or a file cannot be written in it); null when it can.</summary>
     public string? Problem()
     {
-        const string probe = ".write-check";
+        const string probe = "write-check";
         try
         {
             WriteAllBytes(probe, []);
