@@ -7,7 +7,8 @@ namespace ShoeAtelier.App;
 
 /// <summary>
 /// A hidden run for the kill test of the save file: starts the game headless (which reads the save and clears what
-/// interrupted saves left), says "ready", then raises the level and saves, over and over, until it is killed.
+/// interrupted saves left), says "ready", then raises the level and saves, over and over, until it is killed; it
+/// says "saving" once the first save is done.
 /// </summary>
 internal static class SaveLoop
 {
@@ -26,6 +27,8 @@ internal static class SaveLoop
             GameManager.PlayerData.Level += 1;
             GameManager.PlayerData.Coins += 0.5f;
             GameManager.Save();
+            if (saves == 0)
+                Console.WriteLine("saving");
         }
         return 0;
     }
