@@ -49,6 +49,12 @@ public static class Json
         read = 0;
         if (utf8.Span.StartsWith("\uFEFF"u8))
             utf8 = utf8[3..];
+        // The parser checks the encoding of a name or text only when it is read.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
+        {
+            problems.Add("the text is not valid UTF-8");
+            return record;
+        }
         JsonDocument document;
         try
         {
