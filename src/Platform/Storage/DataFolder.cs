@@ -35,6 +35,7 @@ public sealed class DataFolder
         const string probe = "write-check";
         try
         {
+            RemoveStaleTemporaries(probe);
             WriteAllBytes(probe, []);
             Delete(probe);
             return null;
