@@ -15,11 +15,13 @@ internal sealed record CommandLine(
     bool Uncapped = false,
     string? Scene = null,
     int? Autoplay = null,
-    string? Trace = null)
+    string? Trace = null,
+    bool Help = false,
+    bool SaveLoop = false)
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
-        "                   [--autoplay N] [--trace FILE]\n" +
+        "                   [--autoplay N] [--trace FILE] [--help]\n" +
         "  --headless         run without a window\n" +
         "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
@@ -30,71 +32,90 @@ internal sealed record CommandLine(
         "  --uncapped         draw frames as fast as possible instead of 60 a second\n" +
         "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)\n" +
         "  --autoplay N       a bot plays N levels with the pointer, then the game quits\n" +
-        "  --trace FILE       write one JSON line per game event to FILE";
+        "  --trace FILE       write one JSON line per game event to FILE\n" +
+        "  -h, --help         print this and exit";
 
-    /// <summary>The parsed options, or null with <paramref name="error"/> set.</summary>
+    /// <summary>
+    /// The parsed options, or null with <paramref name="error"/> set: an unknown option, one given twice, one without
+    /// its value, an empty value, or a number out of its range. Numbers are decimal integers, with a sign at most.
+    /// </summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         var result = new CommandLine(false, null, null, null);
+        var seen = new HashSet<string>();
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
-            switch (args[i])
+            var option = args[i] == "-h" ? "--help" : args[i];
+            if (!seen.Add(option))
+            {
+                error = $"{args[i]} is given more than once";
+                return null;
+            }
+            var value = i + 1 < args.Count && args[i + 1].Length > 0 ? args[i + 1] : null;
+            switch (option)
             {
                 case "--headless":
                     result = result with { Headless = true };
-                    break;
+                    continue;
                 case "--stats":
                     result = result with { Stats = true };
-                    break;
+                    continue;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    continue;
+                case "--help":
+                    result = result with { Help = true };
+                    continue;
+                // Hidden: saves over and over until killed (the kill test of the save file runs it).
+                case "--save-loop":
+                    result = result with { SaveLoop = true };
+                    continue;
+                case "--data-dir" when value is not null:
+                    result = result with { DataDir = value };
                     break;
-                case "--data-dir" when i + 1 < args.Count:
-                    result = result with { DataDir = args[++i] };
-                    break;
-                case "--frames" when i + 1 < args.Count && TryCount(args[i + 1], out var frames):
+                case "--frames" when TryNumber(value, 0, int.MaxValue, out var frames):
                     result = result with { Frames = frames };
-                    i++;
                     break;
-                case "--window" when i + 1 < args.Count && TrySize(args[i + 1], out var width, out var height):
+                case "--window" when TrySize(value, out var width, out var height):
                     result = result with { WindowWidth = width, WindowHeight = height };
-                    i++;
                     break;
-                case "--screenshot" when i + 1 < args.Count:
-                    result = result with { Screenshot = args[++i] };
+                case "--screenshot" when value is not null:
+                    result = result with { Screenshot = value };
                     break;
-                case "--scene" when i + 1 < args.Count:
-                    result = result with { Scene = args[++i] };
+                case "--scene" when value is not null:
+                    result = result with { Scene = value };
                     break;
-                case "--autoplay" when i + 1 < args.Count && TryCount(args[i + 1], out var levels) && levels > 0:
+                case "--autoplay" when TryNumber(value, 1, int.MaxValue, out var levels):
                     result = result with { Autoplay = levels };
-                    i++;
                     break;
-                case "--trace" when i + 1 < args.Count:
-                    result = result with { Trace = args[++i] };
+                case "--trace" when value is not null:
+                    result = result with { Trace = value };
                     break;
-                case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed):
+                case "--seed" when TryNumber(value, int.MinValue, int.MaxValue, out var seed):
                     result = result with { Seed = seed };
-                    i++;
                     break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return null;
             }
+            i++;
         }
         return result;
     }
 
-    private static bool TryCount(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 0;
+    /// <summary>A decimal integer from <paramref name="min"/> to <paramref name="max"/>, with an optional sign and nothing else.</summary>
+    private static bool TryNumber(string? text, int min, int max, out int value)
+    {
+        value = 0;
+        return text is not null && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+    }
 
     /// <summary>"WxH" with both sides from 64 to 8192 pixels.</summary>
-    private static bool TrySize(string text, out int width, out int height)
+    private static bool TrySize(string? text, out int width, out int height)
     {
         width = height = 0;
-        var parts = text.Split('x');
-        return parts.Length == 2 && TryCount(parts[0], out width) && TryCount(parts[1], out height) &&
-               width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+        var parts = text?.Split('x') ?? [];
+        return parts.Length == 2 && TryNumber(parts[0], 64, 8192, out width) && TryNumber(parts[1], 64, 8192, out height);
     }
 }

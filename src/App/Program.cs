@@ -9,6 +9,11 @@ if (options is null)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
 var scenes = GameScenes.Create();
 if (options.Scene is { } name && scenes.IndexOf(name) < 0)
 {
@@ -16,4 +21,6 @@ if (options.Scene is { } name && scenes.IndexOf(name) < 0)
     Console.Error.WriteLine($"ShoeAtelier: there is no scene \"{name}\" in the build list ({known}).");
     return 2;
 }
+if (options.SaveLoop)
+    return SaveLoop.Run(options, scenes);
 return options.Headless ? Runs.Headless(options, scenes) : Runs.Window(options, scenes);

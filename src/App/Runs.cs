@@ -17,6 +17,8 @@ internal static class Runs
     {
         if (!ScreenshotFolderExists(options))
             return 1;
+        if (DataFolderProblem(options) is { } problem)
+            return ShowMessage(options, problem);
         var settings = new WindowOptions
         {
             Width = options.WindowWidth,
@@ -55,6 +57,11 @@ internal static class Runs
     {
         if (!ScreenshotFolderExists(options))
             return 1;
+        if (DataFolderProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         using var trace = TraceOf(options);
         using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: bot);
@@ -100,7 +107,34 @@ internal static class Runs
     private static string? BotFailure(AutoplayBot? bot) =>
         bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;
 
-    private static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
+    internal static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
+
+    /// <summary>The one line to say when the data folder cannot be created or written, or null when it can keep the progress.</summary>
+    internal static string? DataFolderProblem(CommandLine options)
+    {
+        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(new EngineOptions().ProductName));
+        return folder.Problem() is { } reason ? $"ShoeAtelier: cannot keep the progress in {folder.Path}: {reason}" : null;
+    }
+
+    /// <summary>Says why the game cannot start, in one line and in the window until it is closed; exit code 1.</summary>
+    private static int ShowMessage(CommandLine options, string problem)
+    {
+        Console.Error.WriteLine(problem);
+        var settings = new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        };
+        using var window = RaylibWindow.Open(settings, out _);
+        if (window is null)
+            return 1;
+        using var engine = new Engine(new EngineOptions { DataDirectory = options.DataDir, LogToConsole = false }, MessageScene.For("The game cannot start", char.ToUpperInvariant(problem["ShoeAtelier: ".Length]) + problem["ShoeAtelier: ".Length..][1..]), window.Mouse, window.Backend);
+        GameScenes.Start(engine, MessageScene.Name);
+        window.Run(engine);
+        return 1;
+    }
 
     /// <summary>Says so at once, rather than after the whole run, when the screenshot could never be saved.</summary>
     private static bool ScreenshotFolderExists(CommandLine options)

@@ -10,12 +10,16 @@ namespace ShoeAtelier.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private bool loading;
+    private Routine? loadRoutine;
+    private Tween? loaderFade;
+
+    /// <summary>A load runs from its start until the overlay has faded out; a stopped routine or a killed fade ends it too.</summary>
+    private bool Loading => loadRoutine is { IsDone: false } || loaderFade is { IsActive: true };
 
     /// <summary>Loads the scene of the level to play next behind the loader overlay. Ignored while a load runs.</summary>
     public void LoadLevel()
     {
-        if (loading)
+        if (Loading)
             return;
         string? sceneName;
         if (testing)
@@ -44,10 +48,10 @@ public sealed partial class GameManager
 
     public void LoadSceneAsyc(string sceneName, bool progress, Action? callback = null)
     {
-        loading = true;
+        loaderFade = null;
         GameEvents.LoadStart(sceneName);
         loaderPanel.GameObject.SetActive(true);
-        StartCoroutine(progress ? LoadSceneWithProgress(sceneName, callback) : LoadScene(sceneName, callback));
+        loadRoutine = StartCoroutine(progress ? LoadSceneWithProgress(sceneName, callback) : LoadScene(sceneName, callback));
     }
 
     private IEnumerator LoadScene(string sceneName, Action? callback)
@@ -86,8 +90,9 @@ public sealed partial class GameManager
         {
             if (loaderPanel.IsAlive())
                 loaderPanel.GameObject.SetActive(false);
-            loading = false;
             callback?.Invoke();
+            if (steppedAside)
+                Destroy(GameObject);
         }
 
         // A single-scene load can take the overlay with it; the load still reports back.
@@ -96,7 +101,7 @@ public sealed partial class GameManager
             Finish();
             return;
         }
-        loaderPanel.FadeTo(0f, duration).OnComplete(Finish);
+        loaderFade = loaderPanel.FadeTo(0f, duration).OnComplete(Finish);
     }
 
     private IEnumerator UnloadCurrentScene()

@@ -75,6 +75,8 @@ public sealed partial class GameManager : Behaviour
     public bool showReference;
 
     private bool rejected;
+    private bool steppedAside;
+    private Scene? home;
 
     /// <summary>The player of the main scene, or null when the scene places none.</summary>
     public static Side.Player? Player => Instance?.player?.GetComponent<Side.Player>();
@@ -104,13 +106,22 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (Instance is { } other && other.IsAlive() && other != this)
         {
-            rejected = true;
-            Log.Warning("There is already an instance of GameManager.");
-            Destroy(GameObject);
-            return;
+            // "Main" loaded again in place of everything: the manager of the old one has nothing left to manage.
+            if (other.home is { IsLoaded: false })
+            {
+                other.StepAside();
+            }
+            else
+            {
+                rejected = true;
+                Log.Warning("There is already an instance of GameManager.");
+                Destroy(GameObject);
+                return;
+            }
         }
+        home = GameObject.Scene;
         DontDestroyOnLoad(GameObject);
         Instance = this;
         Time.TargetFrameRate = 60;
@@ -125,6 +136,15 @@ public sealed partial class GameManager : Behaviour
         LoadLevel();
         if (!Analytics.IsInitialized)
             Analytics.Initialized += OnInitialized;
+    }
+
+    /// <summary>Hands over to the manager of a new "Main": stops listening at once, and goes when its own load, if any, has ended.</summary>
+    private void StepAside()
+    {
+        Enabled = false;
+        steppedAside = true;
+        if (!Loading)
+            Destroy(GameObject);
     }
 
     protected override void OnEnable()
@@ -189,7 +209,8 @@ public sealed partial class GameManager : Behaviour
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             status = Status.COMPLETED;
             GameEvents.Completed(playerData.Level);
-            playerData.Level += 1;
+            if (playerData.Level < int.MaxValue)
+                playerData.Level += 1;
             Save();
         }
         else

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
+using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Game.Flow;
 
@@ -64,12 +66,52 @@ public sealed class PlayerData
     [JsonIgnore] public List<int> UnlockedWeapons { get => unlockedWeapons; set => unlockedWeapons = value; }
     [JsonIgnore] public List<int> UnlockedCharacters { get => unlockedCharacters; set => unlockedCharacters = value; }
 
-    /// <summary>Brings a record read from disk back into range: lists present, level at least 1.</summary>
-    internal void Repair()
+    /// <summary>
+    /// Reads a saved record. Every key that parsed is kept; each fault (a key missing, unknown or repeated, a value
+    /// of the wrong type or out of range) is named in <paramref name="problems"/> and leaves that field at its default.
+    /// <paramref name="read"/> counts the fields taken from the file.
+    /// </summary>
+    internal static PlayerData Read(byte[] utf8, List<string> problems, out int read)
     {
-        unlockedWeapons ??= new List<int>();
-        unlockedCharacters ??= new List<int>();
+        var record = Json.ReadFields<PlayerData>(utf8, problems, out read);
+        record.Repair(problems);
+        return record;
+    }
+
+    /// <summary>
+    /// Puts fields outside their range back to their defaults, naming each in <paramref name="problems"/>: the level
+    /// is at least 1, coins are finite and not negative, the other floats finite, the item ids at least -1 (none),
+    /// and the lists present.
+    /// </summary>
+    internal void Repair(List<string> problems)
+    {
         if (level < 1)
-            level = 1;
+            Reset(ref level, 1, nameof(level), problems);
+        if (!(coins >= 0 && float.IsFinite(coins)))
+            Reset(ref coins, 0f, nameof(coins), problems);
+        if (!float.IsFinite(giftUnlockedPercent))
+            Reset(ref giftUnlockedPercent, 0f, nameof(giftUnlockedPercent), problems);
+        if (charactertId < -1)
+            Reset(ref charactertId, 0, nameof(charactertId), problems);
+        if (colorIndex < -1)
+            Reset(ref colorIndex, 0, nameof(colorIndex), problems);
+        if (weaponId < -1)
+            Reset(ref weaponId, -1, nameof(weaponId), problems);
+        unlockedWeapons = ListOrEmpty(unlockedWeapons, nameof(unlockedWeapons), problems);
+        unlockedCharacters = ListOrEmpty(unlockedCharacters, nameof(unlockedCharacters), problems);
+    }
+
+    private static List<int> ListOrEmpty(List<int>? list, string name, List<string> problems)
+    {
+        if (list is not null)
+            return list;
+        problems.Add($"\"{name}\" was null, out of range");
+        return new List<int>();
+    }
+
+    private static void Reset<T>(ref T field, T fallback, string name, List<string> problems)
+    {
+        problems.Add(string.Format(CultureInfo.InvariantCulture, "\"{0}\" was {1}, out of range", name, field is null ? "null" : Convert.ToString(field, CultureInfo.InvariantCulture)));
+        field = fallback;
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class Engine
             try
             {
                 RunBehaviours(static b => b.FixedUpdate());
-                PhysicsStep?.Invoke(Time.FixedDeltaTime);
+                StepPhysics();
             }
             finally
             {
@@ -56,6 +56,18 @@ public sealed partial class Engine
         }
         if (steps == Options.MaxFixedStepsPerFrame)
             Time.FixedTime = Math.Max(Time.FixedTime, Time.Time - Time.FixedDeltaTime);
+    }
+
+    private void StepPhysics()
+    {
+        try
+        {
+            PhysicsStep?.Invoke(Time.FixedDeltaTime);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, "the physics step");
+        }
     }
 
     private void RunStarts()

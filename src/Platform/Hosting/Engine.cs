@@ -19,6 +19,8 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic]
     private static Engine? current;
 
+    private readonly ErrorThrottle errors = new();
+
     public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend)
     {
         Options = options;
@@ -32,7 +34,7 @@ public sealed partial class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner(this);
         Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath(options.ProductName));
-        Analytics = new AnalyticsService(Data, Log);
+        Analytics = new AnalyticsService(Data, Log, TimeProvider.System, ReportException);
         Events = new EventSystem();
         MakeCurrent();
     }
@@ -75,22 +77,52 @@ public sealed partial class Engine : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Calls a component's callback; an exception is logged (and thrown on when the options say so).</summary>
-    internal void Invoke<T>(T target, Action<T> callback) where T : Behaviour
+    /// <summary>
+    /// Calls a component's callback; an exception is logged (and thrown on when the options say so), after
+    /// <paramref name="failed"/> has run. False when the callback threw.
+    /// </summary>
+    internal bool Invoke<T>(T target, Action<T> callback, Action<T>? failed = null) where T : Behaviour
     {
         try
         {
             callback(target);
+            return true;
         }
         catch (Exception ex)
         {
+            failed?.Invoke(target);
             ReportException(ex, target);
+            return false;
         }
     }
 
+    /// <summary>Calls each handler of an event on its own: one that throws is reported, and the others still run.</summary>
+    internal void Raise<T>(T? handlers, Action<T> call) where T : Delegate
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                call((T)handler);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, handler.Target as Component ?? (object)$"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Logs a failure of game code with the place it happened (repeats at most once a second, with their count), and
+    /// throws it on when the options say so.
+    /// </summary>
     internal void ReportException(Exception ex, object? context)
     {
-        Log.Error($"{context}: {ex.GetType().Name}: {ex.Message}");
+        var place = context ?? "game code";
+        if (errors.Line(place, ex, Time.UnscaledTime) is { } line)
+            Log.Error(line);
         if (Options.RethrowExceptions)
             throw new ComponentException($"{context} failed: {ex.Message}", ex);
     }

@@ -8,7 +8,7 @@ namespace ShoeAtelier.Platform.Objects;
 /// A component with a lifecycle. The engine calls, in this order:
 /// <list type="number">
 /// <item><c>Awake</c> once, when the object is first active in the hierarchy (for a scene's objects: after the
-/// whole scene is built, before the scene-loaded event);</item>
+/// whole scene is built, before the scene-loaded event); a behaviour whose Awake throws is left disabled;</item>
 /// <item><c>OnEnable</c> right after Awake and each time the behaviour or its object becomes active again;</item>
 /// <item><c>Start</c> once, before the first <c>Update</c>, in a frame after the object woke;</item>
 /// <item>every frame while active and enabled: <c>FixedUpdate</c> per physics step, <c>Update</c>, then
@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
     }
 
     public bool IsActiveAndEnabled => Live;
+
+    /// <summary>Turns the behaviour off before it was ever enabled: no OnEnable, Start or Update follows.</summary>
+    internal void DisableQuietly() => enabled = false;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

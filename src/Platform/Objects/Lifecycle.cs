@@ -26,12 +26,14 @@ internal static class Lifecycle
             WakeHierarchy(child.GameObject);
     }
 
+    /// <summary>Awake, then OnEnable; a behaviour whose Awake threw is left disabled rather than half set up.</summary>
     private static void Wake(Component component)
     {
         component.Awoken = true;
         if (component is not Behaviour b)
             return;
-        b.GameObject.Engine.Invoke(b, static x => x.Awake());
+        if (!b.GameObject.Engine.Invoke(b, static x => x.Awake(), static x => x.DisableQuietly()))
+            return;
         if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
             Enable(b);
     }

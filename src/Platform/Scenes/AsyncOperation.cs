@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Platform.Scenes;
@@ -5,7 +6,13 @@ namespace ShoeAtelier.Platform.Scenes;
 /// <summary>A scene load or unload in progress. <see cref="IsDone"/> turns true in a later frame than the one that started it.</summary>
 public sealed class AsyncOperation : IWait
 {
-    internal AsyncOperation(int startFrame) => StartFrame = startFrame;
+    private readonly Engine engine;
+
+    internal AsyncOperation(Engine engine)
+    {
+        this.engine = engine;
+        StartFrame = engine.Time.FrameCount;
+    }
 
     internal int StartFrame { get; }
 
@@ -16,6 +23,7 @@ public sealed class AsyncOperation : IWait
     /// <summary>Set when the operation could not be carried out (it is then done at once).</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Raised when the operation is done; a handler that throws is reported and the others still run.</summary>
     public event Action<AsyncOperation>? Completed;
 
     bool IWait.KeepWaiting => !IsDone;
@@ -25,6 +33,6 @@ public sealed class AsyncOperation : IWait
         Error = error;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        engine.Raise(Completed, h => h(this));
     }
 }

@@ -106,13 +106,13 @@ internal sealed class SceneRegistry
             ActiveScene = scene;
         foreach (var root in scene.RootList.ToArray())
             Lifecycle.WakeHierarchy(root);
-        SceneLoaded?.Invoke(scene, mode);
+        engine.Raise(SceneLoaded, h => h(scene, mode));
         return scene;
     }
 
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
     {
-        var op = new AsyncOperation(engine.Time.FrameCount);
+        var op = new AsyncOperation(engine);
         if (BuildList.IndexOf(name) < 0)
         {
             engine.Log.Error($"Scene \"{name}\" is not in the build list.");
@@ -129,7 +129,7 @@ internal sealed class SceneRegistry
 
     public AsyncOperation UnloadAsync(Scene scene)
     {
-        var op = new AsyncOperation(engine.Time.FrameCount);
+        var op = new AsyncOperation(engine);
         if (!scene.IsLoaded || !loaded.Contains(scene))
         {
             op.Finish($"Scene \"{scene.Name}\" is not loaded.");
@@ -153,7 +153,7 @@ internal sealed class SceneRegistry
         loaded.Remove(scene);
         if (ActiveScene == scene)
             ActiveScene = loaded.FirstOrDefault();
-        SceneUnloaded?.Invoke(scene);
+        engine.Raise(SceneUnloaded, h => h(scene));
     }
 
     /// <summary>Destroys every object of every scene, the surviving scene included (the engine is shutting down).</summary>

@@ -8,15 +8,19 @@ namespace ShoeAtelier.Platform.Services;
 /// <summary>
 /// The publisher's analytics, desktop form: each event becomes one JSON line in "analytics.jsonl" in the data
 /// folder. Sending never blocks the frame and never throws: a background task writes the lines, and if the file
-/// cannot be written the service logs one warning and drops the events.
+/// cannot be written (or is not a regular file: a FIFO there would block the writer for good) the service logs one
+/// warning and drops the events. Waiting for the writer gives up after <see cref="WriterTimeout"/>.
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
+    public static readonly TimeSpan WriterTimeout = TimeSpan.FromSeconds(5);
+
     private readonly Channel<Item> queue = Channel.CreateUnbounded<Item>(new UnboundedChannelOptions { SingleReader = true });
     private readonly EngineLog log;
     private readonly TimeProvider clock;
+    private readonly Action<Exception, object?> report;
     private readonly Task writer;
     private volatile bool opened;
     private string? failure;
@@ -26,10 +30,12 @@ public sealed class AnalyticsService : IDisposable
     {
     }
 
-    internal AnalyticsService(DataFolder data, EngineLog log, TimeProvider clock)
+    /// <param name="report">Where a failing <see cref="Initialized"/> handler is reported; the log unless given.</param>
+    internal AnalyticsService(DataFolder data, EngineLog log, TimeProvider clock, Action<Exception, object?>? report = null)
     {
         this.log = log;
         this.clock = clock;
+        this.report = report ?? ((ex, handler) => log.Error($"{handler}: {ex.GetType().Name}: {ex.Message}"));
         Path = data.Resolve(FileName);
         writer = Task.Run(WriteLinesAsync);
     }
@@ -49,14 +55,25 @@ public sealed class AnalyticsService : IDisposable
 
     public void LevelCompleted() => Send("level_completed", "");
 
-    /// <summary>Called by the engine once a frame on the main thread.</summary>
+    /// <summary>Called by the engine once a frame on the main thread. Each handler runs on its own: one that throws is reported.</summary>
     public void DeliverEvents()
     {
         ReportFailure();
-        if (opened && !IsInitialized)
+        if (!opened || IsInitialized)
+            return;
+        IsInitialized = true;
+        if (Initialized is null)
+            return;
+        foreach (var handler in Initialized.GetInvocationList())
         {
-            IsInitialized = true;
-            Initialized?.Invoke();
+            try
+            {
+                ((Action)handler).Invoke();
+            }
+            catch (Exception ex)
+            {
+                report(ex, handler.Target ?? handler.Method.Name);
+            }
         }
     }
 
@@ -64,18 +81,20 @@ public sealed class AnalyticsService : IDisposable
     public void Flush()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (queue.Writer.TryWrite(new Item(null, done)))
-            done.Task.Wait();
-        else
-            writer.Wait();
-        ReportFailure();
+        WaitFor(queue.Writer.TryWrite(new Item(null, done)) ? done.Task : writer);
     }
 
     /// <summary>Writes what is queued and stops the writer; later events are dropped.</summary>
     public void Dispose()
     {
         queue.Writer.TryComplete();
-        writer.Wait();
+        WaitFor(writer);
+    }
+
+    private void WaitFor(Task task)
+    {
+        if (!task.Wait(WriterTimeout))
+            log.Warning($"Analytics gave up waiting for {Path} after {WriterTimeout.TotalSeconds:0} s; the events not yet written are dropped.");
         ReportFailure();
     }
 
@@ -120,6 +139,8 @@ public sealed class AnalyticsService : IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            if (FileKinds.Of(Path) is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"{Path} is not a regular file.");
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             var file = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
             opened = true;

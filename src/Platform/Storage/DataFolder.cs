@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace ShoeAtelier.Platform.Storage;
@@ -5,7 +6,8 @@ namespace ShoeAtelier.Platform.Storage;
 /// <summary>
 /// The application's persistent data folder and the file operations on it. Relative paths are taken from the
 /// folder. Every write goes to a temporary file beside the destination, is flushed to disk, then replaces the
-/// destination in one move: a crash at any moment leaves the old file or the new one, never a damaged one.
+/// destination in one move, and the folder is flushed after the move: a crash at any moment leaves the old file or
+/// the new one, never a damaged one.
 /// </summary>
 public sealed class DataFolder
 {
@@ -24,10 +26,52 @@ public sealed class DataFolder
 
     public bool Exists(string path) => File.Exists(Resolve(path));
 
+    /// <summary>What the path names, without opening it.</summary>
+    public FileKind KindOf(string path) => FileKinds.Of(Resolve(path));
+
+    /// <summary>Why the folder cannot keep files (it cannot be created, or a file cannot be written in it); null when it can.</summary>
+    public string? Problem()
+    {
+        const string probe = "write-check";
+        try
+        {
+            RemoveStaleTemporaries(probe);
+            WriteAllBytes(probe, []);
+            Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Reads UTF-8 text; a byte order mark, if any, is skipped.</summary>
     public string ReadAllText(string path) => File.ReadAllText(Resolve(path), Utf8);
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Resolve(path));
+
+    /// <summary>Reads a regular file of at most <paramref name="limit"/> bytes; nothing else is opened.</summary>
+    /// <exception cref="DataFormatException">The path names a folder, a FIFO, a device or a dead link, or the file is larger.</exception>
+    public byte[] ReadSmallFile(string path, int limit)
+    {
+        var full = Resolve(path);
+        switch (FileKinds.Of(full))
+        {
+            case FileKind.Missing:
+                throw new FileNotFoundException($"There is no file {full}.", full);
+            case FileKind.Folder:
+                throw new DataFormatException($"{full} is a folder.");
+            case FileKind.Other:
+                throw new DataFormatException($"{full} is not a regular file.");
+        }
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        if (stream.Length > limit)
+            throw new DataFormatException($"{full} holds {stream.Length} bytes, more than {limit}.");
+        var bytes = new byte[(int)stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
 
     /// <summary>Writes UTF-8 text without a byte order mark.</summary>
     public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
@@ -51,11 +95,97 @@ public sealed class DataFolder
         Replace(Resolve(to), source.CopyTo, overwrite);
     }
 
+    /// <summary>
+    /// Keeps a file beside itself under the next free name of the row <c>path.suffix</c>, <c>path.suffix.1</c>,
+    /// <c>path.suffix.2</c>, ... and removes the oldest names beyond the last <paramref name="keep"/>. With
+    /// <paramref name="contents"/> given they are written there and the file stays (bytes equal to the newest kept
+    /// ones are not written twice); without, the file itself, whatever its kind, is moved there. Returns the name kept.
+    /// </summary>
+    public string SetAside(string path, string suffix, int keep, byte[]? contents)
+    {
+        var full = Resolve(path);
+        var first = full + suffix;
+        var kept = KeptNumbers(first);
+        var newest = kept.Count > 0 ? kept[^1] : -1;
+        var target = NameInRow(first, newest + 1);
+        if (contents is null)
+        {
+            if (Directory.Exists(full) && new FileInfo(full).LinkTarget is null)
+                Directory.Move(full, target);
+            else
+                File.Move(full, target, overwrite: false);
+        }
+        else if (newest >= 0 && SameBytes(NameInRow(first, newest), contents))
+        {
+            return NameInRow(first, newest);
+        }
+        else
+        {
+            Replace(target, stream => stream.Write(contents), overwrite: false);
+        }
+        kept.Add(newest + 1);
+        foreach (var old in kept.Take(Math.Max(0, kept.Count - keep)))
+            DeleteQuietly(NameInRow(first, old));
+        return target;
+    }
+
+    /// <summary>Removes the temporary files that interrupted writes of this file left behind; how many went.</summary>
+    public int RemoveStaleTemporaries(string path)
+    {
+        var full = Resolve(path);
+        var folder = System.IO.Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+            return 0;
+        var removed = 0;
+        foreach (var temp in Directory.EnumerateFiles(folder, TempPrefix(full) + "*.tmp"))
+            if (DeleteQuietly(temp))
+                removed++;
+        return removed;
+    }
+
+    private static string TempPrefix(string destination) => $".{System.IO.Path.GetFileName(destination)}.";
+
+    private static string NameInRow(string first, int number) =>
+        number == 0 ? first : first + "." + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The numbers of the row's names that are taken, ascending (the first name is number 0).</summary>
+    private static List<int> KeptNumbers(string first)
+    {
+        var folder = System.IO.Path.GetDirectoryName(first)!;
+        var name = System.IO.Path.GetFileName(first);
+        var numbers = new List<int>();
+        if (!Directory.Exists(folder))
+            return numbers;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, name + "*"))
+        {
+            var rest = System.IO.Path.GetFileName(entry)[name.Length..];
+            if (rest.Length == 0)
+                numbers.Add(0);
+            else if (rest[0] == '.' && int.TryParse(rest.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n < int.MaxValue)
+                numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    private static bool SameBytes(string file, byte[] contents)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            return FileKinds.Of(file) == FileKind.Regular && info.Length == contents.Length && File.ReadAllBytes(file).AsSpan().SequenceEqual(contents);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static void Replace(string destination, Action<Stream> write, bool overwrite)
     {
         var folder = System.IO.Path.GetDirectoryName(destination)!;
         Directory.CreateDirectory(folder);
-        var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(destination)}.{Guid.NewGuid():N}.tmp");
+        var temp = System.IO.Path.Combine(folder, $"{TempPrefix(destination)}{Guid.NewGuid():N}.tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -70,17 +200,20 @@ public sealed class DataFolder
             DeleteQuietly(temp);
             throw;
         }
+        FileKinds.FlushFolder(folder);
     }
 
-    // A temp file that cannot be removed must not hide the reason the write failed.
-    private static void DeleteQuietly(string temp)
+    // A file that cannot be removed must not hide the reason a write failed.
+    private static bool DeleteQuietly(string file)
     {
         try
         {
-            File.Delete(temp);
+            File.Delete(file);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

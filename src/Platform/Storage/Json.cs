@@ -1,15 +1,17 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace ShoeAtelier.Platform.Storage;
 
 /// <summary>
 /// Compact JSON for save data. Public properties are written, and fields marked [JsonInclude]; floats use the
-/// shortest form that reads back to the same value. Unknown keys are ignored and missing keys keep the defaults
-/// the constructor set.
+/// shortest form that reads back to the same value. <see cref="Deserialize{T}(string)"/> ignores unknown keys and
+/// lets missing keys keep the defaults the constructor set; <see cref="ReadFields{T}"/> names every such key.
 /// </summary>
 public static class Json
 {
-    private static readonly JsonSerializerOptions Defaults = new();
+    private const int KeyShownLength = 40;
+    private static readonly JsonSerializerOptions Defaults = new() { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
 
     public static string Serialize<T>(T value) => Serialize(value, Defaults);
 
@@ -34,6 +36,92 @@ public static class Json
         }
         return value ?? throw new DataFormatException($"Cannot read {target}: the JSON is null.");
     }
+
+    /// <summary>
+    /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member and holds a value
+    /// of its type sets it. Each key that is missing, unknown, repeated, of the wrong type, or holds a number beyond
+    /// its type's finite range is named in <paramref name="problems"/> and leaves the member at its default. UTF-8
+    /// that is not a JSON object gives the defaults and one problem. <paramref name="read"/> counts the members set.
+    /// </summary>
+    public static T ReadFields<T>(ReadOnlyMemory<byte> utf8, List<string> problems, out int read) where T : new()
+    {
+        var record = new T();
+        read = 0;
+        if (utf8.Span.StartsWith("\uFEFF"u8))
+            utf8 = utf8[3..];
+        // The parser checks the encoding of a name or text only when it is read.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
+        {
+            problems.Add("the text is not valid UTF-8");
+            return record;
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8);
+        }
+        catch (JsonException ex)
+        {
+            problems.Add($"the text is not valid JSON (at line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})");
+            return record;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"the JSON is {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                return record;
+            }
+            // Members marked [JsonIgnore] are listed too, without accessors.
+            var members = Defaults.GetTypeInfo(typeof(T)).Properties.Where(m => m.Get is not null && m.Set is not null).ToList();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var pair in root.EnumerateObject())
+            {
+                var member = members.FirstOrDefault(m => m.Name == pair.Name);
+                if (member is null)
+                    problems.Add($"unknown key \"{Shown(pair.Name)}\"");
+                else if (!seen.Add(pair.Name))
+                    problems.Add($"key \"{pair.Name}\" is repeated");
+                else if (ValueOf(pair.Value, member.PropertyType) is { } value)
+                {
+                    member.Set!(record, value);
+                    read++;
+                }
+                else
+                    problems.Add($"key \"{pair.Name}\" holds {Shown(pair.Value.GetRawText())}, not a {TypeName(member.PropertyType)}");
+            }
+            foreach (var member in members)
+                if (!seen.Contains(member.Name))
+                    problems.Add($"key \"{member.Name}\" is missing");
+        }
+        return record;
+    }
+
+    /// <summary>The value read as <paramref name="type"/>; null when it is not one, or is a number beyond its finite range.</summary>
+    private static object? ValueOf(JsonElement element, Type type)
+    {
+        object? value;
+        try
+        {
+            value = element.Deserialize(type, Defaults);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        return value switch
+        {
+            float f when !float.IsFinite(f) => null,
+            double d when !double.IsFinite(d) => null,
+            _ => value,
+        };
+    }
+
+    private static string TypeName(Type type) =>
+        type.IsGenericType ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(",", type.GetGenericArguments().Select(TypeName))}>" : type.Name;
+
+    private static string Shown(string text) => text.Length <= KeyShownLength ? text : text[..KeyShownLength] + "...";
 
     private static string Describe(string json, string target, JsonException ex)
     {

@@ -15,6 +15,18 @@ public static class Storage
 
     public static bool Exists(string path) => Data.Exists(path);
 
+    /// <inheritdoc cref="DataFolder.KindOf"/>
+    public static FileKind KindOf(string path) => Data.KindOf(path);
+
+    /// <inheritdoc cref="DataFolder.ReadSmallFile"/>
+    public static byte[] ReadSmallFile(string path, int limit) => Data.ReadSmallFile(path, limit);
+
+    /// <inheritdoc cref="DataFolder.SetAside"/>
+    public static string SetAside(string path, string suffix, int keep, byte[]? contents) => Data.SetAside(path, suffix, keep, contents);
+
+    /// <inheritdoc cref="DataFolder.RemoveStaleTemporaries"/>
+    public static int RemoveStaleTemporaries(string path) => Data.RemoveStaleTemporaries(path);
+
     public static string ReadAllText(string path) => Data.ReadAllText(path);
 
     public static byte[] ReadAllBytes(string path) => Data.ReadAllBytes(path);

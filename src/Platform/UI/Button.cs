@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Objects;
 
 namespace ShoeAtelier.Platform.UI;
@@ -10,6 +11,14 @@ public sealed class ClickEvent
 {
     private readonly List<Action> sceneHandlers = new();
     private readonly List<Action> runtimeHandlers = new();
+    private readonly object? owner;
+
+    public ClickEvent()
+    {
+    }
+
+    /// <param name="owner">The widget named when a handler fails.</param>
+    internal ClickEvent(object owner) => this.owner = owner;
 
     public int SceneHandlerCount => sceneHandlers.Count;
 
@@ -25,22 +34,40 @@ public sealed class ClickEvent
     /// <summary>Removes every handler added at run time.</summary>
     public void RemoveAllListeners() => runtimeHandlers.Clear();
 
-    /// <summary>Scene handlers first, then run-time handlers, each in the order added.</summary>
+    /// <summary>
+    /// Scene handlers first, then run-time handlers, each in the order added. Every handler runs: one that throws is
+    /// reported once the others have had their turn.
+    /// </summary>
     public void Invoke()
     {
-        foreach (var handler in sceneHandlers.ToArray())
-            handler();
-        foreach (var handler in runtimeHandlers.ToArray())
-            handler();
+        List<Exception>? failures = null;
+        foreach (var handler in sceneHandlers.Concat(runtimeHandlers).ToArray())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                (failures ??= new()).Add(ex);
+            }
+        }
+        if (failures is null)
+            return;
+        var engine = Engine.Current;
+        foreach (var ex in failures)
+            engine.ReportException(ex, owner ?? this);
     }
 }
 
 /// <summary>A widget that raises <see cref="OnClick"/> when pressed and released over it.</summary>
 public sealed class Button : Component
 {
-    public ClickEvent OnClick { get; private set; } = new();
+    public Button() => OnClick = new ClickEvent(this);
+
+    public ClickEvent OnClick { get; private set; }
 
     public bool Interactable { get; set; } = true;
 
-    internal override void OnCloned() => OnClick = new ClickEvent();
+    internal override void OnCloned() => OnClick = new ClickEvent(this);
 }

@@ -25,10 +25,34 @@ public sealed class EventSystem
 
     public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
 
+    /// <summary>Fits the canvases and routes the pointer; a failure in either is reported and the frame goes on.</summary>
     internal void Process(InputState input)
     {
+        var engine = Engine.Current;
         foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
-            canvas.Fit();
+        {
+            try
+            {
+                canvas.Fit();
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, canvas);
+            }
+        }
+        try
+        {
+            Route(input);
+        }
+        catch (Exception ex)
+        {
+            pressed = null;
+            engine.ReportException(ex, nameof(EventSystem));
+        }
+    }
+
+    private void Route(InputState input)
+    {
         if (input.PointerDown)
         {
             RaycastAll(input.PointerPosition, hits);
@@ -40,19 +64,7 @@ public sealed class EventSystem
             pressed = null;
             RaycastAll(input.PointerPosition, hits);
             if (hits.Count > 0 && SelectableAt(hits[0].GameObject) == button && button.IsAlive())
-                Click(button);
-        }
-    }
-
-    private static void Click(Button button)
-    {
-        try
-        {
-            button.OnClick.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Engine.Current.ReportException(ex, button);
+                button.OnClick.Invoke();
         }
     }
 

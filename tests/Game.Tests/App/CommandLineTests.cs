@@ -26,6 +26,48 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless -h --frames 3")]
+    public void Parse_ReadsTheHelpFlag(string line)
+    {
+        Assert.True(CommandLine.Parse(line.Split(' '), out var error)!.Help);
+        Assert.Null(error);
+    }
+
+    [Theory]
+    [InlineData("+7", 7, 7)]
+    [InlineData("0", 0, 0)]
+    [InlineData("-3", null, -3)]
+    [InlineData(" 12", null, null)]
+    [InlineData("12 ", null, null)]
+    [InlineData("1_000", null, null)]
+    [InlineData("0x10", null, null)]
+    [InlineData("1e3", null, null)]
+    [InlineData("2147483648", null, null)]
+    public void Parse_ReadsNumbersTheSameWayForEveryOption(string text, int? frames, int? seed)
+    {
+        Assert.Equal(frames, CommandLine.Parse(["--frames", text], out _)?.Frames);
+        Assert.Equal(seed, CommandLine.Parse(["--seed", text], out _)?.Seed);
+        var window = CommandLine.Parse(["--window", $"{text}00x{text}00"], out _);
+        Assert.Equal(frames is { } n && n * 100 >= 64 ? n * 100 : null, window?.WindowWidth);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--frames", "3", "--frames", "4")]
+    [InlineData("--data-dir", "a", "--headless", "--data-dir", "b")]
+    [InlineData("-h", "--help")]
+    public void Parse_RejectsAnOptionGivenTwice(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains("more than once", error);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--scene", "")]
     [InlineData("--window")]
     [InlineData("--frames")]
     [InlineData("--frames", "-1")]
@@ -67,6 +109,54 @@ public class CommandLineTests
         var bad = Run("--bogus");
         Assert.Equal(2, bad.Code);
         Assert.Contains("usage:", bad.Err);
+    }
+
+    [Fact]
+    public void Help_PrintsTheUsageAndExitsZero()
+    {
+        foreach (var flag in new[] { "--help", "-h" })
+        {
+            var run = Run(flag);
+            Assert.Equal(0, run.Code);
+            Assert.StartsWith("usage: ShoeAtelier", run.Out);
+            Assert.Equal("", run.Err);
+        }
+    }
+
+    public static TheoryData<string, string, string> UnusablePlaces => new()
+    {
+        { "data folder that is a file", "--data-dir", "{file}" },
+        { "data folder that cannot be created", "--data-dir", "/proc/shoeatelier/data" },
+        { "data folder that refuses writes", "--data-dir", "{read-only}" },
+        { "screenshot that cannot be written", "--screenshot", "/proc/shot.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePlaces))]
+    public void UnusablePlace_IsSaidInOneLine_AndTheRunExitsOne(string why, string option, string value)
+    {
+        var dir = GameFixture.NewDataDir();
+        var file = Path.Combine(dir, "a file");
+        File.WriteAllText(file, "x");
+        var readOnly = Path.Combine(dir, "read-only");
+        Directory.CreateDirectory(readOnly);
+        value = value.Replace("{file}", file).Replace("{read-only}", readOnly);
+        string[] args = option == "--data-dir" ? ["--headless", option, value, "--frames", "30"] : ["--headless", "--data-dir", dir, option, value, "--frames", "30"];
+
+        (int Code, string Out, string Err) run;
+        using (new Flow.ReadOnlyFolder(readOnly))
+            run = Run(args);
+
+        Assert.True(run.Code == 1, $"{why}: exit {run.Code}: {run.Err}");
+        Assert.Contains(value, Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void EmptyDataFolder_IsAUsageError()
+    {
+        var run = Run("--headless", "--data-dir", "", "--frames", "5");
+        Assert.Equal(2, run.Code);
+        Assert.Contains("usage:", run.Err);
     }
 
     [Fact]

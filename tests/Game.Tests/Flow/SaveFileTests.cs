@@ -5,12 +5,6 @@ namespace ShoeAtelier.Game.Tests.Flow;
 
 public class SaveFileTests
 {
-    private const string NewRecordText =
-        "{\"level\":1,\"coins\":0,\"tutorial\":true,\"powerLevel\":0,\"healthLevel\":0,\"offlineLevel\":0," +
-        "\"giftUnlockedPercent\":0,\"gdprConfirmed\":false,\"analyticsOn\":true,\"advertisingOn\":true," +
-        "\"consentApplied\":false,\"playerConsent\":true,\"watchInter\":0,\"watchReward\":0,\"clickInter\":0," +
-        "\"clickReward\":0,\"charactertId\":0,\"colorIndex\":0,\"weaponId\":-1,\"unlockedWeapons\":[],\"unlockedCharacters\":[]}";
-
     [Fact]
     public void FirstRun_StartsANewRecord_AndWritesNothingUntilTheFirstSave()
     {
@@ -23,7 +17,7 @@ public class SaveFileTests
         Assert.False(File.Exists(game.SavePath));
 
         GameManager.Save();
-        Assert.Equal(NewRecordText, File.ReadAllText(game.SavePath));
+        Assert.Equal(SaveText.NewRecord, File.ReadAllText(game.SavePath));
         Assert.Equal(game.SavePath, GameManager.filePath);
     }
 
@@ -98,25 +92,6 @@ public class SaveFileTests
         var warnings = game.Engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).ToList();
         Assert.True(warnings.Count == 1, $"{why}: {string.Join(" | ", warnings)}");
         Assert.Contains("brindlepost.dat", warnings[0].Message);
-    }
-
-    [Theory]
-    [InlineData("{\"level\":5}", 5, true, -1)]
-    [InlineData("{\"coins\":3,\"futureKey\":{\"a\":1},\"weaponId\":2}", 1, true, 2)]
-    [InlineData("{\"level\":0,\"tutorial\":false}", 1, false, -1)]
-    [InlineData("{\"level\":-7,\"unlockedWeapons\":null}", 1, true, -1)]
-    public void PartialSave_FillsMissingKeysWithDefaults_IgnoresUnknownOnes_AndKeepsLevelAtLeastOne(string text, int level, bool tutorial, int weapon)
-    {
-        var dir = GameFixture.NewDataDir();
-        File.WriteAllText(Path.Combine(dir, "brindlepost.dat"), text);
-
-        using var game = new GameFixture(dir);
-        var data = GameManager.PlayerData;
-
-        Assert.Equal((level, tutorial, weapon), (data.Level, data.Tutorial, data.WeaponId));
-        Assert.NotNull(data.UnlockedWeapons);
-        Assert.False(File.Exists(game.SavePath + ".damaged"));
-        Assert.DoesNotContain(game.Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

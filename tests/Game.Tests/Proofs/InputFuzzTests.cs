@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Security.Cryptography;
+using ShoeAtelier.Content;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Painting;
+using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.UI;
+using Xunit.Abstractions;
+
+namespace ShoeAtelier.Game.Tests.Proofs;
+
+/// <summary>
+/// The whole game, with its real levels, under a seeded stream of presses, holds, drags and releases: taps on the
+/// buttons shown, sweeps and scribbles over the shoe, holds, stray taps off the widgets and off the screen, pauses.
+/// </summary>
+[Trait("Category", Proof.Category)]
+public class InputFuzzTests(ITestOutputHelper output)
+{
+    private const float Width = 540;
+    private const float Height = 960;
+
+    /// <summary>The status moves only as its table allows: to STARTED from anything else, to COMPLETED when a level ends.</summary>
+    private static bool Allowed(GameManager.Status from, GameManager.Status to) =>
+        from == to || (to == GameManager.Status.STARTED && from != GameManager.Status.STARTED) || to == GameManager.Status.COMPLETED;
+
+    [Fact]
+    public void SeededInputOverTheWholeGame_LogsNoError_AndKeepsTheInvariants()
+    {
+        var minutes = Proof.Size(1, 20);
+        var clock = Stopwatch.StartNew();
+        var (summary, _) = Play(minutes, 20);
+        output.WriteLine($"{minutes} minutes of game time in {clock.Elapsed.TotalSeconds:0} s: {summary}");
+    }
+
+    [Fact]
+    public void SameSeedAndInput_PlayTheSameGame_DownToEveryPaintTexture()
+    {
+        var minutes = Proof.Size(1, 5);
+        var (summary, first) = Play(minutes, 21);
+        var (_, second) = Play(minutes, 21);
+        Assert.Equal(first, second);
+        // The hash must see what the input did, or equal hashes would prove nothing.
+        Assert.NotEqual(first, Play(minutes, 22).Hash);
+        output.WriteLine($"{minutes} minutes played twice, hash {first[..16]}: {summary}");
+    }
+
+    /// <summary>Plays the game for some minutes of game time; what it reached, and a hash of the paint textures, the save and the clock.</summary>
+    private static (string Summary, string Hash) Play(int minutes, int seed)
+    {
+        var dir = GameFixture.NewDataDir();
+        var save = Path.Combine(dir, "brindlepost.dat");
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = dir, Seed = seed, LogToConsole = false });
+        var run = new Run(host, save, new Random(seed));
+        GameScenes.Start(host.Engine);
+
+        while (host.Engine.Time.UnscaledTime < minutes * 60)
+            run.Act();
+
+        var trouble = host.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Distinct().Take(5).ToList();
+        Assert.True(trouble.Count == 0, string.Join("\n", trouble));
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var texture in GameObject.FindObjectsOfType<PaintableTexture>(true))
+            hash.AppendData(texture.Current.Pixels);
+        if (File.Exists(save))
+            hash.AppendData(File.ReadAllBytes(save));
+        hash.AppendData(BitConverter.GetBytes(host.Engine.Time.FrameCount));
+        hash.AppendData(BitConverter.GetBytes((int)GameManager.status));
+        return ($"{host.Engine.Time.FrameCount} frames; {run.Summary()}", Convert.ToHexString(hash.GetHashAndReset()));
+    }
+
+    /// <summary>One fuzzed session: picks actions, steps frames, and checks the invariants after every frame.</summary>
+    private sealed class Run(HeadlessHost host, string savePath, Random random)
+    {
+        private readonly HashSet<string> seen = new();
+        private readonly Dictionary<string, int> actions = new();
+        private GameManager.Status status = GameManager.Status.NOT_STARTED;
+        private GameManager? manager;
+        private DateTime saveWritten;
+        private int deepestStage;
+        private int saves;
+
+        public string Summary() =>
+            $"actions {string.Join(", ", actions.OrderBy(a => a.Key).Select(a => $"{a.Key} {a.Value}"))}; " +
+            $"reached {string.Join(", ", seen.Order())}; deepest colour stage {deepestStage}; " +
+            $"levels completed {GameManager.PlayerData.Level - 1}; saves checked {saves}";
+
+        public void Act()
+        {
+            var pick = random.Next(100);
+            var action = pick switch
+            {
+                < 30 => "tap a button",
+                < 55 => "sweep the shoe",
+                < 70 => "scribble",
+                < 80 => "hold",
+                < 90 => "stray taps",
+                _ => "pause",
+            };
+            actions[action] = actions.GetValueOrDefault(action) + 1;
+            switch (action)
+            {
+                case "tap a button":
+                    TapAButton();
+                    break;
+                case "sweep the shoe":
+                    Sweep();
+                    break;
+                case "scribble":
+                    Scribble();
+                    break;
+                case "hold":
+                    host.Pointer.Press(Anywhere(40));
+                    Frames(random.Next(20, 300));
+                    host.Pointer.Release();
+                    Frames(1);
+                    break;
+                case "stray taps":
+                    for (var i = random.Next(1, 6); i > 0; i--)
+                    {
+                        host.Pointer.Press(new Vector2(random.Next(-40, (int)Width + 40), random.Next(-40, (int)Height + 40)));
+                        if (random.Next(2) == 0)
+                            Frames(random.Next(1, 4));
+                        host.Pointer.Release();
+                        Frames(random.Next(0, 3));
+                    }
+                    break;
+                default:
+                    Frames(random.Next(5, 180));
+                    break;
+            }
+        }
+
+        private Vector2 Anywhere(int margin) => new(random.Next(margin, (int)Width - margin), random.Next(margin, (int)Height - margin));
+
+        private void TapAButton()
+        {
+            var buttons = GameObject.FindObjectsOfType<Button>().Where(b => b.Interactable && b.GetComponent<RectTransform>() is not null).ToList();
+            if (buttons.Count == 0)
+            {
+                Frames(1);
+                return;
+            }
+            var (min, max) = buttons[random.Next(buttons.Count)].GetComponent<RectTransform>()!.WorldRect;
+            host.Pointer.Press(new Vector2(random.NextSingle() * (max.X - min.X) + min.X, random.NextSingle() * (max.Y - min.Y) + min.Y));
+            Frames(random.Next(1, 6));
+            host.Pointer.Release();
+            Frames(random.Next(1, 30));
+        }
+
+        /// <summary>Rows back and forth over part of the middle of the screen, where the shoe stands.</summary>
+        private void Sweep()
+        {
+            var size = new Vector2(random.Next(80, 360), random.Next(60, 320));
+            var corner = new Vector2(random.Next(60, (int)(480 - size.X)), random.Next(280, (int)(780 - size.Y)));
+            var step = random.Next(10, 28);
+            host.Pointer.Press(corner);
+            Frames(1);
+            var row = 0;
+            for (var y = corner.Y; y <= corner.Y + size.Y; y += step, row++)
+                for (var k = 0f; k <= size.X; k += step)
+                {
+                    host.Pointer.Move(new Vector2(row % 2 == 0 ? corner.X + k : corner.X + size.X - k, y));
+                    Frames(1);
+                }
+            host.Pointer.Release();
+            Frames(1);
+        }
+
+        private void Scribble()
+        {
+            var at = Anywhere(60);
+            host.Pointer.Press(at);
+            for (var i = random.Next(30, 400); i > 0; i--)
+            {
+                at = Vector2.Clamp(at + new Vector2(random.Next(-25, 26), random.Next(-25, 26)), new Vector2(0, 0), new Vector2(Width, Height));
+                host.Pointer.Move(at);
+                Frames(1);
+            }
+            host.Pointer.Release();
+            Frames(1);
+        }
+
+        private void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                host.Step();
+                Check();
+            }
+        }
+
+        private void Check()
+        {
+            var now = GameManager.Instance!;
+            Assert.True(manager is null || manager == now, "the manager changed");
+            manager = now;
+            var shown = GameManager.UI.Screens.Where(s => s.GameObject.ActiveSelf).ToList();
+            var frame = host.Engine.Time.FrameCount;
+            Assert.True(shown.Count <= 1 && (shown.Count == 1 || now.ActiveLevelScene is null), $"frame {frame}: {shown.Count} screens shown");
+            foreach (var s in shown)
+                seen.Add(s.Screen.ToString());
+            if (now.loaderPanel.GameObject.ActiveSelf)
+                seen.Add("loader");
+            if (now.room.GameObject.ActiveSelf)
+                seen.Add("room");
+            if (now.CurrentController is { } c && c.IsAlive())
+                deepestStage = Math.Max(deepestStage, c.DrawingpaCount);
+
+            Assert.True(Allowed(status, GameManager.status), $"frame {frame}: status {status} went to {GameManager.status}");
+            status = GameManager.status;
+            var coins = GameManager.PlayerData.Coins;
+            Assert.True(coins >= 0 && float.IsFinite(coins), $"frame {frame}: coins {coins}");
+
+            if (frame % 30 == 0 && File.Exists(savePath) && File.GetLastWriteTimeUtc(savePath) != saveWritten)
+            {
+                saveWritten = File.GetLastWriteTimeUtc(savePath);
+                var problems = new List<string>();
+                PlayerData.Read(File.ReadAllBytes(savePath), problems, out _);
+                Assert.True(problems.Count == 0, $"frame {frame}: the save {string.Join("; ", problems)}");
+                saves++;
+            }
+        }
+    }
+}
