@@ -102,7 +102,7 @@ internal static class Runs
         return 0;
     }
 
-    private static EventTrace? TraceOf(CommandLine options) => options.Trace is { } file ? new EventTrace(new StreamWriter(file)) : null;
+    private static EventTrace? TraceOf(CommandLine options) => options.Trace is { } file ? new EventTrace(new StreamWriter(file) { AutoFlush = true }) : null;
 
     private static string? BotFailure(AutoplayBot? bot) =>
         bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;

@@ -162,7 +162,8 @@ internal sealed class AutoplayBot : IInputSource
         var camera = Camera.Main!;
         var pen = camera.WorldToScreenPoint(controller.Transform.Position);
         yield return [Down(new Vector2(pen.X, pen.Y))];
-        for (var pass = 0; pass < 4; pass++)
+        // Passes alternate their rows; a region that leans with the brush may want a few.
+        for (var pass = 0; pass < 6; pass++)
         {
             var path = RubPath(region, camera, controller.brushes[1].radius, pass);
             if (path.Count == 0)

@@ -63,7 +63,8 @@ internal static class LevelRig
         pen.With<MeshFilter>(f => f.Mesh = PenMesh());
         pen.With<MeshRenderer>(r => r.SharedMaterials =
         [
-            Lit(Color.White), Lit(Color.White), Lit(new Color(0.15f, 0.15f, 0.18f)), Lit(new Color(0.8f, 0.8f, 0.85f)), Lit(Color.White),
+            // The last slot is what shows: ink while tracing, the stage's colour while filling.
+            Lit(Color.White), Lit(Color.White), Lit(new Color(0.15f, 0.15f, 0.18f)), Lit(new Color(0.8f, 0.8f, 0.85f)), Lit(new Color(0.24f, 0.21f, 0.4f)),
         ]);
         var paint = Node("Paint", brush.Transform);
         paint.With<PaintSphere>();

@@ -45,7 +45,7 @@ public static class MainScene
         (RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
         (RacerCamera.CameraType.FINISH, new Vector3(-0.29f, 1.75f, -5.28f), new Vector3(14, 10, 0), 55),
         // The room stands behind the painting views, facing the stage.
-        (RacerCamera.CameraType.ROOM, RoomBuilder.Position + new Vector3(0, 0.1f, 2.7f), new Vector3(2, 180, 0), 42),
+        (RacerCamera.CameraType.ROOM, RoomBuilder.Position + new Vector3(0, 0.05f, 2.95f), new Vector3(1, 180, 0), 42),
     ];
 
     public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);
@@ -69,20 +69,21 @@ public static class MainScene
             l.Color = new Color(1f, 0.97f, 0.94f);
         });
         shoeLight.Transform.LocalRotation = Rotations.Euler(42, 28, 0);
-        // A dim fill from the other side, for both the stage and the room.
+        // A softer fill from the viewer's side that stays on: once the first shoe is on its shelf the shoe light is
+        // off for the rest of the run, and the room light shines from the room's side.
         var fill = Node("Fill Light").With<Light>(l =>
         {
-            l.Intensity = 0.3f;
-            l.Color = new Color(0.9f, 0.88f, 1f);
+            l.Intensity = 0.5f;
+            l.Color = new Color(0.92f, 0.9f, 1f);
         });
-        fill.Transform.LocalRotation = Rotations.Euler(15, -120, 0);
+        fill.Transform.LocalRotation = Rotations.Euler(30, -40, 0);
         var roomLight = Node("Room Light").With<Light>(l =>
         {
             l.Intensity = 0.75f;
             l.Color = new Color(1f, 0.95f, 0.88f);
         });
         // The room faces the stage, so its light shines back towards it.
-        roomLight.Transform.LocalRotation = Rotations.Euler(30, 200, 0);
+        roomLight.Transform.LocalRotation = Rotations.Euler(40, 205, 0);
         roomLight.Enabled = false;
 
         var confetti = Confetti();

@@ -10,21 +10,27 @@ using Room = ShoeAtelier.Game.Room.Room;
 namespace ShoeAtelier.Content.Scenes;
 
 /// <summary>
-/// The display room: a cabinet of four rows of three shelves behind the cameras that paint (so it is out of their
+/// The display room: a tall cabinet of six rows of two shelves behind the cameras that paint (so it is out of their
 /// view), facing the stage; the last two shelves are locked. A shoe lands 0.2 units above its shelf's origin at
 /// 0.14 of its size, so each shelf's board sits at that height.
 /// </summary>
 internal static class RoomBuilder
 {
-    public const int Rows = 4;
-    public const int Columns = 3;
+    public const int Rows = 6;
+    public const int Columns = 2;
     public const int LockedShelves = 2;
     public const float Landing = 0.2f;
 
     /// <summary>The middle of the cabinet.</summary>
     public static readonly Vector3 Position = new(0, 0.95f, -7.5f);
 
-    private static readonly Vector2 Spacing = new(0.34f, 0.27f);
+    private static readonly Vector2 Spacing = new(0.38f, 0.27f);
+
+    /// <summary>
+    /// The rows from the top in the order they fill: the middle first, where the level-complete title above and the
+    /// Next button below leave the new shoe in view; the bottom row holds the locked shelves.
+    /// </summary>
+    private static readonly int[] FillOrder = [2, 3, 4, 1, 0, 5];
 
     public static Room Build()
     {
@@ -47,10 +53,11 @@ internal static class RoomBuilder
             var position = new Vector3((column - (Columns - 1) / 2f) * Spacing.X, LandingHeight(row) - Landing, 0);
             var shelf = Node($"Shelf {i + 1}", shelves.Transform, position);
             shelf.Transform.LocalRotation = RoomTemplates.Shelf;
+            var index = Array.IndexOf(FillOrder, row) * Columns + column;
             shelf.With<Shelf>(s =>
             {
-                s.index = i;
-                s.locked = i >= count - LockedShelves;
+                s.index = index;
+                s.locked = index >= count - LockedShelves;
                 s.available = true;
             });
         }
@@ -73,21 +80,22 @@ internal static class RoomBuilder
         var top = LandingHeight(0) + Spacing.Y;
         var bottom = LandingHeight(Rows - 1) - 0.02f;
         var middle = new Vector3(0, (top + bottom) / 2, 0);
-        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, 0.16f), Look.StageSide);
-        Part(room, "Left Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(-width / 2, 0, 0), Look.Panel);
-        Part(room, "Right Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(width / 2, 0, 0), Look.Panel);
-        Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel);
+        // The cabinet glows softly on its own, so its inside never goes grey; the shoes on it are lit.
+        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, 0.16f), Look.StageSide, lit: false);
+        Part(room, "Left Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(-width / 2, 0, 0), Look.Frame, lit: false);
+        Part(room, "Right Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(width / 2, 0, 0), Look.Frame, lit: false);
+        Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel, lit: false);
         for (var row = 0; row < Rows; row++)
-            Part(room, $"Board {row + 1}", new Vector3(width, 0.02f, 0.32f), new Vector3(0, LandingHeight(row) - 0.01f, 0), Look.Panel);
+            Part(room, $"Board {row + 1}", new Vector3(width, 0.02f, 0.32f), new Vector3(0, LandingHeight(row) - 0.01f, 0), Look.Panel, lit: false);
     }
 
     /// <summary>Where a shoe on this row comes to rest, relative to the room.</summary>
     private static float LandingHeight(int row) => ((Rows - 1) / 2f - row) * Spacing.Y;
 
-    private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color)
+    private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color, bool lit = true)
     {
         var part = Node(name, parent, position);
         part.With<MeshFilter>(f => f.Mesh = Shapes.Box(size));
-        part.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(color) });
+        part.With<MeshRenderer>(r => r.SharedMaterials = new[] { lit ? Shapes.Lit(color) : Shapes.Unlit(color) });
     }
 }

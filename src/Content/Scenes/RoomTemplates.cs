@@ -42,9 +42,11 @@ internal static class RoomTemplates
     {
         var slot = Node("Locked Slot", parent);
         slot.Transform.LocalRotation = Quaternion.Inverse(Shelf);
-        Part(slot.Transform, "Box", Box(new Vector3(0, 0.1f, 0), new Vector3(0.13f, 0.1f, 0.09f)), new Color(0.74f, 0.69f, 0.9f));
-        Part(slot.Transform, "Lock", Box(new Vector3(0, 0.09f, -0.1f), new Vector3(0.035f, 0.03f, 0.012f)), new Color(1f, 0.76f, 0.2f));
-        Part(slot.Transform, "Shackle", Shackle(new Vector3(0, 0.12f, -0.1f), 0.024f, 0.006f), new Color(0.8f, 0.8f, 0.85f));
+        // It stands where a shoe would rest.
+        var floor = Rest.Y;
+        Part(slot.Transform, "Box", Box(new Vector3(0, floor + 0.09f, 0), new Vector3(0.13f, 0.09f, 0.09f)), new Color(0.74f, 0.69f, 0.9f));
+        Part(slot.Transform, "Lock", Box(new Vector3(0, floor + 0.08f, -0.1f), new Vector3(0.035f, 0.03f, 0.012f)), new Color(1f, 0.76f, 0.2f));
+        Part(slot.Transform, "Shackle", Shackle(new Vector3(0, floor + 0.11f, -0.1f), 0.024f, 0.006f), new Color(0.8f, 0.8f, 0.85f));
         return slot;
     }
 

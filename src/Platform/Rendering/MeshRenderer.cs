@@ -60,11 +60,14 @@ public sealed class MeshRenderer : Behaviour
     public void CoveredTriangles(List<(int First, int Count)> into)
     {
         into.Clear();
-        foreach (var child in Transform.Children)
+        // Indexed, not foreach: the window asks every frame and must not allocate an enumerator each time.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<SurfacePatch>() is not { } patch)
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy || child.GetComponent<SurfacePatch>() is not { } patch)
                 continue;
-            if (child.GameObject.GetComponent<MeshRenderer>() is { Enabled: true })
+            if (child.GetComponent<MeshRenderer>() is { Enabled: true })
                 into.Add((patch.FirstTriangle, patch.TriangleCount));
         }
     }

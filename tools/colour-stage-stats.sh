@@ -1,0 +1,25 @@
+#!/usr/bin/env bash
+# Frame statistics of the colour stages alone: the bot plays in the window, uncapped; F10 starts the statistics
+# when the level's first colour stage begins and Escape ends the run when its finish starts.
+# With LEVEL (1 unless given) the bot plays that many levels and the figures cover the last one's colour stages
+# (from level 2 on, the display room stands active behind the stage: it must cost nothing out of view).
+# Usage (under a display, e.g. xvfb-run -a -s "-screen 0 1280x1024x24"): tools/colour-stage-stats.sh DATA_DIR [LEVEL]
+set -u
+dir=$1
+level=${2:-1}
+mkdir -p "$dir"
+dotnet src/App/bin/Debug/net10.0/ShoeAtelier.dll --data-dir "$dir" --autoplay "$level" --trace "$dir/trace.jsonl" --stats --uncapped > "$dir/out.txt" 2>&1 &
+game=$!
+win=""
+for _ in $(seq 100); do
+  win=$(xdotool search --name '^ShoeAtelier$' 2>/dev/null | head -1)
+  [ -n "$win" ] && break
+  sleep 0.2
+done
+count() { local n; n=$(grep -c "$1" "$dir/trace.jsonl" 2>/dev/null); echo "${n:-0}"; }
+until [ "$(count '"value":1,"type":"COLOR"')" -ge "$level" ]; do sleep 0.05; done
+xdotool key --window "$win" F10
+until [ "$(count '"event":"finish","value":"spin"')" -ge "$level" ]; do sleep 0.05; done
+xdotool key --window "$win" Escape
+wait $game
+tail -n 5 "$dir/out.txt"
