@@ -51,9 +51,10 @@ internal static class RoomBuilder
             var row = i / Columns;
             var column = i % Columns;
             var position = new Vector3((column - (Columns - 1) / 2f) * Spacing.X, LandingHeight(row) - Landing, 0);
-            var shelf = Node($"Shelf {i + 1}", shelves.Transform, position);
-            shelf.Transform.LocalRotation = RoomTemplates.Shelf;
+            // Named by its place in the fill order.
             var index = Array.IndexOf(FillOrder, row) * Columns + column;
+            var shelf = Node($"Shelf {index + 1}", shelves.Transform, position);
+            shelf.Transform.LocalRotation = RoomTemplates.Shelf;
             shelf.With<Shelf>(s =>
             {
                 s.index = index;
