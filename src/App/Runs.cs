@@ -64,11 +64,18 @@ internal static class Runs
         }
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         using var trace = TraceOf(options);
-        using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: bot);
+        using var stats = options.Stats ? new PlayStats() : null;
+        var input = bot is not null && stats is not null ? stats.Metered(bot) : bot;
+        using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: input);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
-        if (bot is null)
-            host.Step(options.Frames ?? 600);
-        else if (!host.RunUntil(() => bot.Finished || bot.Failure is not null, options.Frames ?? int.MaxValue) && bot.Failure is null)
+        var frames = options.Frames ?? (bot is null ? 600 : int.MaxValue);
+        for (var i = 0; i < frames && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
+        {
+            stats?.BeginFrame();
+            host.Step();
+            stats?.EndFrame();
+        }
+        if (bot is not null && !bot.Finished && bot.Failure is null)
         {
             Console.Error.WriteLine($"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: out of frames.");
             return 1;
@@ -99,6 +106,7 @@ internal static class Runs
             Console.WriteLine($"ShoeAtelier: saved the view to {file}.");
         }
         Console.WriteLine($"ShoeAtelier: ran {host.Engine.Time.FrameCount} frames headless.");
+        stats?.Print(Console.Out, host.Engine);
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Painting;
@@ -37,6 +38,7 @@ internal sealed class TexelBake
         cellHalfDiagonal = cellSize * 0.87f;
         (cellsX, cellsY, cellsZ) = cells;
         this.cellStart = cellStart;
+        Alive<TexelBake>.Add(this);
     }
 
     /// <summary>The mesh baked: its island texels are exactly the texels under its texture coordinates.</summary>
@@ -63,6 +65,9 @@ internal sealed class TexelBake
     public static int Y(int packed) => (packed >> 16) & 0x7FFF;
 
     public static bool HasGutter(int packed) => packed < 0;
+
+    /// <summary>What the bake holds in memory.</summary>
+    public long Bytes => Texels.Length * 4L + Positions.Length * 12L + GutterStart.Length * 4L + GutterPixels.Length * 4L + cellStart.Length * 4L;
 
     public int PixelOf(int texel) => Y(Texels[texel]) * Width + X(Texels[texel]);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShoeAtelier.Platform.Hosting;
 
 namespace ShoeAtelier.Platform.Rendering;
 
@@ -13,7 +14,11 @@ public sealed class Mesh
     private Vector2[] uv = Array.Empty<Vector2>();
     private int[] triangles = Array.Empty<int>();
 
-    public Mesh(string name = "Mesh") => Name = name;
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        Alive<Mesh>.Add(this);
+    }
 
     public string Name { get; set; }
 

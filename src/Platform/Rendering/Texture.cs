@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Mathematics;
 
 namespace ShoeAtelier.Platform.Rendering;
@@ -16,6 +17,7 @@ public sealed class Texture
         Pixels = rgba ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4)
             throw new ArgumentException($"A {width} x {height} texture needs {width * height * 4} bytes, not {Pixels.Length}.", nameof(rgba));
+        Alive<Texture>.Add(this);
     }
 
     public int Width { get; }

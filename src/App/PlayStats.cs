@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+
+namespace ShoeAtelier.App;
+
+/// <summary>
+/// The figures of a run by what the game was doing in each frame (behind the loader, tracing, colouring, the
+/// finish, the room, or waiting on a screen): frame times and managed allocation, the worst frame of each load,
+/// and after each completed level a <see cref="Census"/> of memory and objects. The work of the autoplay bot and
+/// of the census itself is left out of the frames it happens in. Arrays are made once, so that measuring
+/// allocates nothing in a frame.
+/// </summary>
+internal sealed class PlayStats : IDisposable
+{
+    private const int Capacity = 1 << 20;
+
+    private enum Phase
+    {
+        Idle,
+        Loader,
+        Line,
+        Colour,
+        Finish,
+        Room,
+    }
+
+    private static readonly string[] PhaseNames = ["idle (menu, level complete)", "behind the loader", "tracing", "colouring", "the finish", "the room"];
+
+    private readonly float[] times = new float[Capacity];
+    private readonly long[] allocated = new long[Capacity];
+    private readonly Phase[] phases = new Phase[Capacity];
+    private readonly List<(string Scene, float Worst, int Frames)> loads = new();
+    private readonly List<(int Level, Census Census)> levels = new();
+    private readonly List<Action> unsubscribe = new();
+    private int count;
+    private Phase phase;
+    private long started;
+    private long allocationStart;
+    private long leftOutTicks;
+    private long leftOutBytes;
+
+    public PlayStats()
+    {
+        On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
+        {
+            loads.Add((scene, 0f, 0));
+            phase = Phase.Idle;
+        });
+        On<UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, _ => phase = Phase.Idle);
+        On<int, DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h,
+            (_, type) => phase = type == DrawPanel.PaintType.LINE ? Phase.Line : Phase.Colour);
+        On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, _ => phase = Phase.Finish);
+        void ToRoom() => phase = Phase.Room;
+        GameEvents.ShopClicked += ToRoom;
+        unsubscribe.Add(() => GameEvents.ShopClicked -= ToRoom);
+        On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, level =>
+        {
+            phase = Phase.Idle;
+            var mark = Mark();
+            levels.Add((level, Census.Take(Engine.Current)));
+            LeaveOut(mark);
+        });
+    }
+
+    /// <summary>An input source whose own work is left out of the frames.</summary>
+    public IInputSource Metered(IInputSource source) => new MeteredInput(source, this);
+
+    public void BeginFrame()
+    {
+        leftOutTicks = leftOutBytes = 0;
+        started = Stopwatch.GetTimestamp();
+        allocationStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndFrame()
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocationStart - leftOutBytes;
+        var ms = (float)((Stopwatch.GetTimestamp() - started - leftOutTicks) * 1000.0 / Stopwatch.Frequency);
+        var frame = GameManager.Instance is { } manager && manager.loaderPanel.GameObject.ActiveSelf ? Phase.Loader : phase;
+        if (frame == Phase.Loader && loads.Count > 0)
+        {
+            var (scene, worst, frames) = loads[^1];
+            loads[^1] = (scene, MathF.Max(worst, ms), frames + 1);
+        }
+        if (count < Capacity)
+        {
+            times[count] = ms;
+            allocated[count] = bytes;
+            phases[count] = frame;
+            count++;
+        }
+    }
+
+    public void Print(TextWriter output, Engine engine)
+    {
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured: {count} (the bot's own work left out)"));
+        output.WriteLine("  what                           frames   median     95th      max   allocating frames   bytes in all   most in a frame");
+        for (var p = Phase.Idle; p <= Phase.Room; p++)
+            PrintPhase(output, p);
+        output.WriteLine("worst frame behind the loader, by load:");
+        for (var i = 0; i < loads.Count; i++)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load {i + 1} ({loads[i].Scene}): {loads[i].Worst:0.0} ms over {loads[i].Frames} frames"));
+        output.WriteLine("after each completed level:");
+        foreach (var (level, census) in levels)
+            output.WriteLine($"  level {level}: {Describe(census)}");
+        output.WriteLine($"at exit: {Describe(Census.Take(engine))}");
+    }
+
+    public void Dispose()
+    {
+        foreach (var off in unsubscribe)
+            off();
+        unsubscribe.Clear();
+    }
+
+    private void PrintPhase(TextWriter output, Phase p)
+    {
+        var picked = new List<float>();
+        long bytes = 0, most = 0;
+        var allocating = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (phases[i] != p)
+                continue;
+            picked.Add(times[i]);
+            bytes += allocated[i];
+            most = Math.Max(most, allocated[i]);
+            if (allocated[i] > 0)
+                allocating++;
+        }
+        if (picked.Count == 0)
+            return;
+        picked.Sort();
+        var median = picked[picked.Count / 2];
+        var p95 = picked[Math.Min(picked.Count - 1, (int)(picked.Count * 0.95))];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {PhaseNames[(int)p],-30} {picked.Count,6} {median,6:0.00} ms {p95,6:0.00} ms {picked[^1],6:0.0} ms {allocating,10} {bytes,17:N0} {most,17:N0}"));
+    }
+
+    private static string Describe(Census c) => string.Create(CultureInfo.InvariantCulture,
+        $"heap {Mb(c.HeapBytes)} MB, working set {Mb(c.WorkingSetBytes)} MB, textures {c.Textures} ({Mb(c.TextureBytes)} MB), meshes {c.Meshes}, " +
+        $"paint bakes {c.PaintBakes} ({Mb(c.PaintBakeBytes)} MB), scene objects {c.SceneObjects}, renderers shown {c.Renderers} ({c.RendererTriangles:N0} triangles)");
+
+    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+
+    private static (long Ticks, long Bytes) Mark() => (Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+
+    /// <summary>Leaves what happened since <paramref name="mark"/> out of this frame.</summary>
+    private void LeaveOut((long Ticks, long Bytes) mark)
+    {
+        leftOutBytes += GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
+        leftOutTicks += Stopwatch.GetTimestamp() - mark.Ticks;
+    }
+
+    private void On<T>(Action<Action<T>> add, Action<Action<T>> remove, Action<T> handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+
+    private void On<T1, T2>(Action<Action<T1, T2>> add, Action<Action<T1, T2>> remove, Action<T1, T2> handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+
+    private sealed class MeteredInput(IInputSource source, PlayStats stats) : IInputSource
+    {
+        public void Drain(List<PointerEvent> into)
+        {
+            var mark = Mark();
+            source.Drain(into);
+            stats.LeaveOut(mark);
+        }
+    }
+}
