@@ -37,6 +37,7 @@ internal sealed class PlayStats : IDisposable
     private readonly List<(string Scene, float Worst, int Frames)> loads = new();
     private readonly List<(int Level, Census Census)> levels = new();
     private readonly List<Action> unsubscribe = new();
+    private readonly bool wholeFrames;
     private int count;
     private Phase phase;
     private long started;
@@ -44,8 +45,10 @@ internal sealed class PlayStats : IDisposable
     private long leftOutTicks;
     private long leftOutBytes;
 
-    public PlayStats()
+    /// <param name="wholeFrames">Frames are timed from one to the next (the window: drawing and waiting for the next frame included), not just the engine's work.</param>
+    public PlayStats(bool wholeFrames)
     {
+        this.wholeFrames = wholeFrames;
         On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
         {
             loads.Add((scene, 0f, 0));
@@ -79,6 +82,8 @@ internal sealed class PlayStats : IDisposable
 
     public void EndFrame()
     {
+        if (started == 0)
+            return;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocationStart - leftOutBytes;
         var ms = (float)((Stopwatch.GetTimestamp() - started - leftOutTicks) * 1000.0 / Stopwatch.Frequency);
         var frame = GameManager.Instance is { } manager && manager.loaderPanel.GameObject.ActiveSelf ? Phase.Loader : phase;
@@ -98,7 +103,8 @@ internal sealed class PlayStats : IDisposable
 
     public void Print(TextWriter output, Engine engine)
     {
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured: {count} (the bot's own work left out)"));
+        var timed = wholeFrames ? "from each frame to the next" : "the engine's work in each frame";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured: {count}, timed {timed} (the bot's own work left out)"));
         output.WriteLine("  what                           frames   median     95th      max   allocating frames   bytes in all   most in a frame");
         for (var p = Phase.Idle; p <= Phase.Room; p++)
             PrintPhase(output, p);

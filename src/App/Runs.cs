@@ -37,10 +37,18 @@ internal static class Runs
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         string? failure;
         using (var trace = TraceOf(options))
-        using (var engine = new Engine(EngineOptionsOf(options), scenes, (IInputSource?)bot ?? window.Mouse, window.Backend))
+        using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
+        using (var engine = new Engine(EngineOptionsOf(options), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
-            failure = window.Run(engine, bot is null ? null : () => bot.Finished || bot.Failure is not null);
+            // Asked once before each frame: the frame statistics take the whole time from one frame to the next.
+            failure = window.Run(engine, () =>
+            {
+                stats?.EndFrame();
+                stats?.BeginFrame();
+                return bot is not null && (bot.Finished || bot.Failure is not null);
+            });
+            stats?.Print(Console.Out, engine);
         }
         failure ??= BotFailure(bot);
         if (failure is not null)
@@ -64,7 +72,7 @@ internal static class Runs
         }
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         using var trace = TraceOf(options);
-        using var stats = options.Stats ? new PlayStats() : null;
+        using var stats = options.Stats ? new PlayStats(wholeFrames: false) : null;
         var input = bot is not null && stats is not null ? stats.Metered(bot) : bot;
         using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: input);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
