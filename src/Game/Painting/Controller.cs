@@ -101,9 +101,9 @@ public partial class Controller : Behaviour
             foreach (var child in drawCanvas.Transform.Children)
                 child.GameObject.Layer = layer;
         }
+        // The picture is shown as taken; its file is written behind the scenes, and never read back.
         var path = Storage.PersistentDataPath + "/image.png";
-        GameManager.ScreenShot.TakeTransparentScreenshot(path);
-        GameManager.UI.referenceImg.Texture = LoadSprite(path);
+        GameManager.UI.referenceImg.Texture = GameManager.ScreenShot.TakeTransparentScreenshot(path);
         GameManager.UI.ShowReference(false);
         foreach (var slot in GameManager.UI.colorPanelRoot.Children)
             slot.GameObject.SetActive(false);
@@ -192,15 +192,6 @@ public partial class Controller : Behaviour
         var swatch = root.GetChild(slot);
         swatch.GetChild(0).GameObject.GetComponent<Image>()!.Color = color;
         swatch.GameObject.SetActive(true);
-    }
-
-    /// <summary>The picture saved at <paramref name="path"/>, or null when there is none.</summary>
-    private static Texture? LoadSprite(string path)
-    {
-        if (string.IsNullOrEmpty(path) || !Storage.Exists(path))
-            return null;
-        var image = Png.Decode(Storage.ReadAllBytes(path));
-        return new Texture(image.Width, image.Height, image.Rgba);
     }
 
     /// <summary>Begins play: the line stage, with the brush gliding to the first outline's first point.</summary>

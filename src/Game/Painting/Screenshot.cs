@@ -1,5 +1,6 @@
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Storage;
 using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
@@ -16,18 +17,24 @@ public sealed class Screenshot : Behaviour
 
     internal int Height => height;
 
-    /// <summary>Renders the camera once and writes the picture to <paramref name="savePath"/>; the camera is disabled again after.</summary>
-    public void TakeTransparentScreenshot(string savePath)
+    /// <summary>
+    /// Renders the camera once (the camera is disabled again after) and returns the picture; it is encoded and
+    /// written to <paramref name="savePath"/> on a worker thread, so the level's load waits for neither.
+    /// </summary>
+    public Texture TakeTransparentScreenshot(string savePath)
     {
         cam.Enabled = true;
+        byte[] pixels;
         try
         {
-            var pixels = cam.RenderToPixels(width, height, Color.Clear);
-            Storage.WriteAllBytes(savePath, Png.Encode(width, height, pixels));
+            pixels = cam.RenderToPixels(width, height, Color.Clear);
         }
         finally
         {
             cam.Enabled = false;
         }
+        var (w, h) = (width, height);
+        Storage.WriteAllBytesLater(savePath, () => Png.Encode(w, h, pixels));
+        return new Texture(width, height, pixels);
     }
 }

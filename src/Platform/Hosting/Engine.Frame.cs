@@ -12,6 +12,7 @@ public sealed partial class Engine
         Input.Sample();
         Events.Process(Input);
         Analytics.DeliverEvents();
+        ReportFailedWrites();
         RunFixedSteps();
         RunStarts();
         RunBehaviours(static b => b.Update());
@@ -22,6 +23,12 @@ public sealed partial class Engine
         Backend.Render(this);
         Routines.ResumeAtEndOfFrame();
         Objects.FlushDestroyed();
+    }
+
+    private void ReportFailedWrites()
+    {
+        while (Writes.TakeFailure(out var message))
+            Log.Error(message);
     }
 
     private void AdvanceClock(float realDelta)

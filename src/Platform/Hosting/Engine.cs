@@ -70,6 +70,8 @@ public sealed partial class Engine : IDisposable
 
     internal TweenRunner Tweens { get; }
 
+    internal BackgroundWrites Writes { get; } = new();
+
     public Physics.PhysicsWorld Physics => field ??= new(this);
 
     /// <summary>Raised once per fixed step with the step length, after FixedUpdate: the physics world steps here.</summary>
@@ -138,6 +140,7 @@ public sealed partial class Engine : IDisposable
         finally
         {
             Analytics.Dispose();
+            Writes.WaitForAll();
         }
         if (current == this)
             current = null;

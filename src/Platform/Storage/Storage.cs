@@ -35,6 +35,16 @@ public static class Storage
 
     public static void WriteAllBytes(string path, byte[] bytes) => Data.WriteAllBytes(path, bytes);
 
+    /// <summary>
+    /// Writes the file on a worker thread, after every write asked for before it, with the bytes
+    /// <paramref name="contents"/> makes there; the call returns at once. A failed write is logged in a later frame,
+    /// and the engine waits for the writes still to come when it stops.
+    /// </summary>
+    public static void WriteAllBytesLater(string path, Func<byte[]> contents) => Engine.Current.Writes.Queue(Data, path, contents);
+
+    /// <summary>Waits until every write asked for with <see cref="WriteAllBytesLater"/> so far has ended.</summary>
+    public static void WaitForWrites() => Engine.Current.Writes.WaitForAll();
+
     public static void Delete(string path) => Data.Delete(path);
 
     public static void Copy(string from, string to, bool overwrite) => Data.Copy(from, to, overwrite);

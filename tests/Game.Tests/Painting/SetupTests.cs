@@ -67,6 +67,7 @@ public class SetupTests
     {
         using var f = new PaintingFixture();
         var path = Path.Combine(f.DataDir, "image.png");
+        Storage.WaitForWrites();
         var image = Png.Decode(File.ReadAllBytes(path));
 
         Assert.Equal((512, 512), (image.Width, image.Height));
@@ -75,6 +76,7 @@ public class SetupTests
         Assert.False(GameManager.ScreenShot.cam.Enabled);
         var shown = GameManager.UI.referenceImg.Texture!;
         Assert.Equal((512, 512), (shown.Width, shown.Height));
+        Assert.Equal(image.Rgba, shown.Pixels);
         Assert.False(GameManager.UI.referenceImg.Transform.Parent!.GameObject.ActiveSelf);
     }
 

@@ -26,4 +26,36 @@ public sealed class StorageTests : IDisposable
         Assert.False(Files.Exists(save));
         Assert.Equal("{\"coins\":3}", Files.ReadAllText(folder + "/save.bak"));
     }
+
+    [Fact]
+    public void WritesLater_LandInTheOrderAsked_AFailureIsLoggedInTheNextFrame_AndStoppingWaitsForThem()
+    {
+        var folder = temp["game"];
+        var host = new HeadlessHost(new BuildList(), new EngineOptions { LogToConsole = false, DataDirectory = folder });
+        var release = new ManualResetEventSlim();
+        Files.WriteAllBytesLater("a.bin", () =>
+        {
+            release.Wait();
+            return [1];
+        });
+        Files.WriteAllBytesLater("a.bin", () => [2]);
+        Files.WriteAllBytesLater("broken.bin", () => throw new IOException("the disk is full"));
+        Files.WriteAllBytesLater("b.bin", () => [3]);
+
+        Assert.False(File.Exists(folder + "/a.bin"), "the frame that asked waited for the write");
+        release.Set();
+        Files.WaitForWrites();
+        host.Step();
+        Files.WriteAllBytesLater("c.bin", () =>
+        {
+            Thread.Sleep(50);
+            return [4];
+        });
+        host.Dispose();
+
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(folder + "/a.bin"));
+        Assert.Equal(new byte[] { 3 }, File.ReadAllBytes(folder + "/b.bin"));
+        Assert.Equal(new byte[] { 4 }, File.ReadAllBytes(folder + "/c.bin"));
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Platform.Services.LogLevel.Error && e.Message.Contains("broken.bin") && e.Message.Contains("the disk is full"));
+    }
 }
