@@ -80,13 +80,27 @@ internal sealed class PlayStats : IDisposable
         allocationStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>The loader shows: a level is being loaded.</summary>
+    public static bool BehindLoader => GameManager.Instance is { } manager && manager.loaderPanel.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Waits out the rest of a 60th of a second from the frame's start, as the window would, so that what the
+    /// loader hands to worker threads gets the time it gets in the window. Not counted in the frame.
+    /// </summary>
+    public void PaceLikeTheWindow()
+    {
+        var due = started + Stopwatch.Frequency / 60;
+        while (Stopwatch.GetTimestamp() < due)
+            Thread.Sleep(1);
+    }
+
     public void EndFrame()
     {
         if (started == 0)
             return;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocationStart - leftOutBytes;
         var ms = (float)((Stopwatch.GetTimestamp() - started - leftOutTicks) * 1000.0 / Stopwatch.Frequency);
-        var frame = GameManager.Instance is { } manager && manager.loaderPanel.GameObject.ActiveSelf ? Phase.Loader : phase;
+        var frame = BehindLoader ? Phase.Loader : phase;
         if (frame == Phase.Loader && loads.Count > 0)
         {
             var (scene, worst, frames) = loads[^1];

@@ -82,6 +82,9 @@ internal static class Runs
             stats?.BeginFrame();
             host.Step();
             stats?.EndFrame();
+            // Headless, the loader's seconds pass in a moment; measuring, they pass as in the window.
+            if (PlayStats.BehindLoader)
+                stats?.PaceLikeTheWindow();
         }
         if (bot is not null && !bot.Finished && bot.Failure is null)
         {

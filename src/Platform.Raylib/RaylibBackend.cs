@@ -15,7 +15,7 @@ namespace ShoeAtelier.Platform.Raylib;
 internal sealed class RaylibBackend : IBackend
 {
     private readonly RenderList frame = new();
-    private readonly RenderList snapshot = new();
+    private readonly Snapshot snapshot = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly SceneShader shader = new();
@@ -57,6 +57,7 @@ internal sealed class RaylibBackend : IBackend
     public void Unload()
     {
         fonts.Unload();
+        snapshot.Unload();
         scene.Unload();
         batch.Unload();
         shader.Unload();
@@ -131,7 +132,7 @@ internal sealed class RaylibBackend : IBackend
     }
 
     public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>
-        Snapshot.Render(engine, snapshot, scene, camera, width, height, clear);
+        snapshot.Render(engine, scene, camera, width, height, clear);
 
     private static Color ToRaylib(EngineColor c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255 + 0.5f),

@@ -11,53 +11,63 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// A camera's view drawn offscreen, for pictures such as the reference snapshot: drawn at twice the size and
 /// averaged down (as the CPU rasteriser samples 2 x 2 per pixel), onto a clear background whose alpha is kept,
-/// and handed back as RGBA8 with straight alpha, top row first.
+/// and handed back as RGBA8 with straight alpha, top row first. The offscreen target is made once and kept for
+/// the next snapshot of the same size.
 /// </summary>
-internal static class Snapshot
+internal sealed class Snapshot
 {
     private const int Samples = 2;
 
-    public static unsafe byte[] Render(Engine engine, RenderList list, SceneRenderer scene, EngineCamera camera, int width, int height, EngineColor clear)
+    private readonly RenderList list = new();
+    private RenderTexture2D target;
+
+    public unsafe byte[] Render(Engine engine, SceneRenderer scene, EngineCamera camera, int width, int height, EngineColor clear)
     {
         list.Gather(engine);
-        var target = LoadRenderTexture(width * Samples, height * Samples);
+        if (target.Texture.Width != width * Samples || target.Texture.Height != height * Samples)
+        {
+            Unload();
+            target = LoadRenderTexture(width * Samples, height * Samples);
+        }
+        BeginTextureMode(target);
+        ClearBackground(new Color(Byte(clear.R), Byte(clear.G), Byte(clear.B), Byte(clear.A)));
+        // Alpha adds up as "over" does, so translucent surfaces on a clear background keep their coverage.
+        Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
+        BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        scene.Draw(list, camera, width * Samples, height * Samples);
+        EndBlendMode();
+        EndTextureMode();
+        var image = LoadImageFromTexture(target.Texture);
         try
         {
-            BeginTextureMode(target);
-            ClearBackground(new Color(Byte(clear.R), Byte(clear.G), Byte(clear.B), Byte(clear.A)));
-            // Alpha adds up as "over" does, so translucent surfaces on a clear background keep their coverage.
-            Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
-            BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-            scene.Draw(list, camera, width * Samples, height * Samples);
-            EndBlendMode();
-            EndTextureMode();
-            var image = LoadImageFromTexture(target.Texture);
-            try
-            {
-                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                return Resolve(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), width, height);
-            }
-            finally
-            {
-                UnloadImage(image);
-            }
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return Resolve((byte*)image.Data, width, height);
         }
         finally
         {
-            UnloadRenderTexture(target);
+            UnloadImage(image);
         }
+    }
+
+    public void Unload()
+    {
+        if (target.Id != 0)
+            UnloadRenderTexture(target);
+        target = default;
     }
 
     /// <summary>
     /// Averages each 2 x 2 block; the render target's rows run from the bottom (OpenGL), so rows are turned here.
-    /// Colours on the target are premultiplied by the blending, and come out straight.
+    /// Colours on the target are premultiplied by the blending, and come out straight. Rows go side by side.
     /// </summary>
-    private static byte[] Resolve(ReadOnlySpan<byte> samples, int width, int height)
+    private static unsafe byte[] Resolve(byte* data, int width, int height)
     {
         var pixels = new byte[width * height * 4];
         var stride = width * Samples * 4;
-        for (var y = 0; y < height; y++)
+        var from = (nint)data;
+        Parallel.For(0, height, y =>
         {
+            var samples = new ReadOnlySpan<byte>((byte*)from, width * Samples * height * Samples * 4);
             var sourceRow = (height - 1 - y) * Samples;
             for (var x = 0; x < width; x++)
             {
@@ -77,7 +87,7 @@ internal static class Snapshot
                 pixels[o + 2] = (byte)Math.Clamp(rgb.Z + 0.5f, 0, 255);
                 pixels[o + 3] = (byte)Math.Clamp(sum.W + 0.5f, 0, 255);
             }
-        }
+        });
         return pixels;
     }
 
