@@ -11,7 +11,8 @@ namespace ShoeAtelier.Platform.Painting;
 /// Counts the texels of a <see cref="PaintableTexture"/> whose channels reach <see cref="Threshold"/>: over the
 /// island texels under the UV triangles of <see cref="MaskMesh"/>, or all of them without a mask (gutter texels
 /// never count). Each write that moves a texel across the threshold updates the counts at once, so they are exact
-/// and current within the frame, and reading them costs nothing.
+/// and current within the frame, and reading them costs nothing. Counting from scratch (a new texture, mask or
+/// threshold, a refill) waits until the counts are next read.
 /// </summary>
 public sealed class ChannelCounter : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class ChannelCounter : Behaviour
     private int thresholdByte = ThresholdByte(0.5f);
     private int[] counts = new int[4];
     private ulong[]? mask;
+    private bool stale = true;
+    private int total;
     private (TexelBake? Bake, Mesh? Mesh, int Version) maskSource;
 
     /// <summary>The texture watched.</summary>
@@ -59,10 +62,22 @@ public sealed class ChannelCounter : Behaviour
     }
 
     /// <summary>The texels under the mask; 0 until the texture is activated.</summary>
-    public int Total { get; private set; }
+    public int Total
+    {
+        get
+        {
+            Refresh();
+            return total;
+        }
+    }
 
     /// <summary>The texels under the mask whose channel (0 red, 1 green, 2 blue, 3 alpha) reaches the threshold.</summary>
-    public int CountOf(int channel) => counts[CheckChannel(channel)];
+    public int CountOf(int channel)
+    {
+        CheckChannel(channel);
+        Refresh();
+        return counts[channel];
+    }
 
     public float RatioOf(int channel) => Total == 0 ? 0f : (float)CountOf(channel) / Total;
 
@@ -73,8 +88,9 @@ public sealed class ChannelCounter : Behaviour
         long count = 0, total = 0;
         foreach (var counter in counters)
         {
+            counter.Refresh();
             count += counter.counts[channel];
-            total += counter.Total;
+            total += counter.total;
         }
         return total == 0 ? 0f : (float)((double)count / total);
     }
@@ -102,7 +118,7 @@ public sealed class ChannelCounter : Behaviour
         counts = new int[4];
         mask = null;
         maskSource = default;
-        Total = 0;
+        stale = true;
     }
 
     private void Attach()
@@ -115,11 +131,16 @@ public sealed class ChannelCounter : Behaviour
         Recount();
     }
 
-    /// <summary>Counts the watched texture from scratch.</summary>
-    internal void Recount()
+    /// <summary>Has the watched texture counted from scratch when the counts are next read.</summary>
+    internal void Recount() => stale = true;
+
+    private void Refresh()
     {
+        if (!stale)
+            return;
+        stale = false;
         Array.Clear(counts);
-        Total = 0;
+        total = 0;
         if (attached is not { IsActivated: true } watched)
             return;
         var bake = watched.Bake;
@@ -134,7 +155,7 @@ public sealed class ChannelCounter : Behaviour
         {
             if (!Counts(i))
                 continue;
-            Total++;
+            total++;
             var value = pixels[bake.PixelOf(i)];
             for (var c = 0; c < 4; c++)
                 if ((int)(value >> (8 * c) & 0xFF) >= thresholdByte)
@@ -151,8 +172,8 @@ public sealed class ChannelCounter : Behaviour
     [MethodImpl(MethodImplOptions.NoInlining)] // a call per block keeps the painting loops' registers free
     internal void Change(ReadOnlySpan<int> texels, ReadOnlySpan<uint> before, ReadOnlySpan<uint> after)
     {
-        if (thresholdByte is 0 or 256)
-            return; // every value, or none, reaches it: nothing can cross
+        if (stale || thresholdByte is 0 or 256)
+            return; // counted afresh when next read; or every value, or none, reaches it: nothing can cross
         var threshold = Vector128.Create((byte)thresholdByte);
         var tally = Vector128<sbyte>.Zero; // byte lane 4 t + c: rises minus falls of channel c in texel slot t
         ref var was = ref MemoryMarshal.GetReference(before);

@@ -18,11 +18,16 @@ public sealed class Paintable : Behaviour
     public bool IsActivated { get; private set; }
 
     /// <summary>
-    /// Bakes these meshes for paint textures of this size now, side by side, so that paintables on them activate
-    /// without baking (a level's loader calls it for its shoe and regions). Safe from any thread.
+    /// Bakes these meshes for paint textures of this size now, side by side, and makes the pixel memory of one such
+    /// texture per mesh, so that paintables on them activate without baking or waiting for memory (a level's
+    /// loader calls it for its shoe and regions). Safe from any thread.
     /// </summary>
     public static void Prepare(IEnumerable<Mesh> meshes, int width, int height) =>
-        Parallel.ForEach(meshes.Distinct(), mesh => BakeCache.Get(mesh, width, height));
+        Parallel.ForEach(meshes.Distinct(), mesh =>
+        {
+            BakeCache.Get(mesh, width, height);
+            SpareBuffers.MakeAhead(width * height * 4);
+        });
 
     /// <summary>Creates the paint textures of the object's paintable textures that have none yet; safe to call again.</summary>
     public void Activate()

@@ -136,7 +136,7 @@ public sealed partial class PaintableTexture : Behaviour
         if (slot >= materials.Length)
             throw new InvalidOperationException($"{this} paints material slot {slot}, but the renderer has {materials.Length} materials.");
         bake = BakeCache.Get(mesh, width, height);
-        current = new Texture(width, height, GC.AllocateUninitializedArray<byte>(width * height * 4)); // filled at once
+        current = new Texture(width, height, SpareBuffers.Take(width * height * 4)); // filled at once
         materials[slot].MainTexture = current;
         Refill();
     }
