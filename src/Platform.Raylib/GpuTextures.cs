@@ -7,7 +7,8 @@ namespace ShoeAtelier.Platform.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's textures. A texture is uploaded whole once; after that a change uploads only
-/// the rectangle its painter marked dirty. Copies whose texture has been collected are freed now and then.
+/// the rectangles its painter marked dirty (a stroke across a seam of the layout: small ones on each side).
+/// Copies whose texture has been collected are freed now and then.
 /// </summary>
 internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
 {
@@ -17,6 +18,7 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         public int Version;
     }
 
+    private readonly List<(int X, int Y, int W, int H)> rectangles = new();
     private byte[] scratch = Array.Empty<byte>();
 
     /// <summary>A 1 x 1 white texture for surfaces without one.</summary>
@@ -37,7 +39,8 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         if (!TryGet(texture, out var entry))
         {
             entry = new Entry { Gpu = Create(texture), Version = texture.Version };
-            texture.TakeDirty(out _);
+            texture.TakeDirty(rectangles);
+            rectangles.Clear();
             Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -63,29 +66,38 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         return gpu;
     }
 
-    private unsafe void Refresh(EngineTexture texture, Texture2D gpu)
+    private void Refresh(EngineTexture texture, Texture2D gpu)
     {
         var started = Stopwatch.GetTimestamp();
-        if (!texture.TakeDirty(out var rect))
-            rect = (0, 0, texture.Width, texture.Height);
+        if (!texture.TakeDirty(rectangles))
+            rectangles.Add((0, 0, texture.Width, texture.Height));
+        var texels = 0;
+        foreach (var rect in rectangles)
+        {
+            Upload(texture, gpu, rect);
+            texels += rect.W * rect.H;
+        }
+        rectangles.Clear();
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), texels);
+    }
+
+    private unsafe void Upload(EngineTexture texture, Texture2D gpu, (int X, int Y, int W, int H) rect)
+    {
         var (x, y, w, h) = rect;
         if (w == texture.Width)
         {
             // Whole rows lie packed in the texture itself.
             fixed (byte* pixels = &texture.Pixels[y * texture.Width * 4])
                 UpdateTextureRec(gpu, new Rectangle(x, y, w, h), pixels);
+            return;
         }
-        else
-        {
-            var rowBytes = w * 4;
-            if (scratch.Length < rowBytes * h)
-                scratch = new byte[Math.Max(rowBytes * h, scratch.Length * 2)];
-            for (var row = 0; row < h; row++)
-                Buffer.BlockCopy(texture.Pixels, ((y + row) * texture.Width + x) * 4, scratch, row * rowBytes, rowBytes);
-            fixed (byte* packed = scratch)
-                UpdateTextureRec(gpu, new Rectangle(x, y, w, h), packed);
-        }
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), w * h);
+        var rowBytes = w * 4;
+        if (scratch.Length < rowBytes * h)
+            scratch = new byte[Math.Max(rowBytes * h, scratch.Length * 2)];
+        for (var row = 0; row < h; row++)
+            Buffer.BlockCopy(texture.Pixels, ((y + row) * texture.Width + x) * 4, scratch, row * rowBytes, rowBytes);
+        fixed (byte* packed = scratch)
+            UpdateTextureRec(gpu, new Rectangle(x, y, w, h), packed);
     }
 
     protected override void Free(Entry entry) => UnloadTexture(entry.Gpu);

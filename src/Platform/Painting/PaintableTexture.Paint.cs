@@ -1,5 +1,4 @@
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
+using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Painting;
 
@@ -16,15 +15,15 @@ public sealed partial class PaintableTexture
     /// <summary>
     /// Lays the brush once on each of these island texels (indices into the bake). They go through in blocks, each
     /// in passes that are tight loops of their own: read what lies under the brush, lay the brush, write the texels
-    /// that changed (and their gutter), then take the block into the changed box and tell the counters. The brush,
-    /// the box and the counters take four texels at a time, so a block is padded to a multiple of 4 with copies of
-    /// its first texel that stay as they were.
+    /// that changed (and their gutter) marking their tiles dirty, then tell the counters. The brush and the counters
+    /// take four texels at a time, so a block is padded to a multiple of 4 with copies of its first texel that stay
+    /// as they were.
     /// </summary>
     internal void PaintTexels(ReadOnlySpan<int> texels, in Brush brush)
     {
         var bake = Bake;
         var pixels = Texels.Of(Current);
-        var box = new ChangedBox();
+        var changed = false;
         for (var start = 0; start < texels.Length; start += Stroke.Block)
         {
             var block = texels.Slice(start, Math.Min(Stroke.Block, texels.Length - start));
@@ -33,43 +32,14 @@ public sealed partial class PaintableTexture
             var before = stroke.Before.AsSpan(0, padded);
             var after = stroke.After.AsSpan(0, padded);
             brush.Lay(before, after, packed, width, height);
-            if (!stroke.Write(block, bake, pixels))
+            if (!stroke.Write(block, bake, pixels, Current))
                 continue;
-            box.Add(packed);
+            changed = true;
             foreach (var counter in counters)
                 counter.Change(block, before, after);
         }
-        if (box.MaxX < 0)
-            return;
-        const int g = TexelBake.GutterWidth;
-        Current.MarkDirty(box.MinX - g, box.MinY - g, box.MaxX - box.MinX + 1 + 2 * g, box.MaxY - box.MinY + 1 + 2 * g);
-    }
-
-    /// <summary>The box of the blocks in which a stroke changed texels; empty while <see cref="MaxX"/> is negative.</summary>
-    private struct ChangedBox()
-    {
-        public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = -1, MaxY = -1;
-
-        /// <summary>Widens the box over these texels (packed as in the bake), a multiple of 4 of them.</summary>
-        public void Add(ReadOnlySpan<int> packed)
-        {
-            var (lowX, lowY) = (Vector128.Create(int.MaxValue), Vector128.Create(int.MaxValue));
-            var (highX, highY) = (Vector128.Create(-1), Vector128.Create(-1));
-            ref var from = ref MemoryMarshal.GetReference(packed);
-            for (var j = 0; j < packed.Length; j += 4)
-            {
-                var t = Vector128.LoadUnsafe(ref from, (nuint)j);
-                var x = t & Vector128.Create(0xFFFF);
-                var y = t >> 16 & Vector128.Create(0x7FFF);
-                (lowX, highX) = (Vector128.Min(lowX, x), Vector128.Max(highX, x));
-                (lowY, highY) = (Vector128.Min(lowY, y), Vector128.Max(highY, y));
-            }
-            for (var lane = 0; lane < 4; lane++)
-            {
-                (MinX, MaxX) = (Math.Min(MinX, lowX.GetElement(lane)), Math.Max(MaxX, highX.GetElement(lane)));
-                (MinY, MaxY) = (Math.Min(MinY, lowY.GetElement(lane)), Math.Max(MaxY, highY.GetElement(lane)));
-            }
-        }
+        if (changed)
+            Current.MarkChanged();
     }
 
     /// <summary>Scratch for one stroke: the cells and texels it reaches, then per texel of a block its position (packed as in the bake), pixel, and value before and after.</summary>
@@ -106,8 +76,8 @@ public sealed partial class PaintableTexture
             return padded;
         }
 
-        /// <summary>Writes the texels the brush changed, with their gutter texels; true when any did.</summary>
-        public bool Write(ReadOnlySpan<int> texels, TexelBake bake, Span<uint> pixels)
+        /// <summary>Writes the texels the brush changed, with their gutter texels, and marks them dirty on the texture; true when any changed.</summary>
+        public bool Write(ReadOnlySpan<int> texels, TexelBake bake, Span<uint> pixels, Texture texture)
         {
             var (packed, pixel, before, after) = (Packed, Pixel, Before, After);
             var n = texels.Length;
@@ -120,16 +90,21 @@ public sealed partial class PaintableTexture
                     continue;
                 changed = true;
                 pixels[pixel[j]] = after[j];
+                texture.MarkDirtyPixel(TexelBake.X(packed[j]), TexelBake.Y(packed[j]));
                 if (TexelBake.HasGutter(packed[j]))
-                    CopyToGutter(bake, pixels, texels[j], after[j]);
+                    CopyToGutter(bake, pixels, texels[j], after[j], texture);
             }
             return changed;
         }
     }
 
-    private static void CopyToGutter(TexelBake bake, Span<uint> pixels, int texel, uint value)
+    private static void CopyToGutter(TexelBake bake, Span<uint> pixels, int texel, uint value, Texture? marking = null)
     {
         for (var g = bake.GutterStart[texel]; g < bake.GutterStart[texel + 1]; g++)
-            pixels[bake.GutterPixels[g]] = value;
+        {
+            var p = bake.GutterPixels[g];
+            pixels[p] = value;
+            marking?.MarkDirtyPixel(p % bake.Width, p / bake.Width);
+        }
     }
 }

@@ -72,7 +72,8 @@ internal static class Texels
         return Vector128.ConditionalSelect(Vector128.GreaterThan(a, Vector128<float>.Zero).AsUInt32(), laid, under);
     }
 
-    private static Vector128<float> Channel(Vector128<uint> texels, int shift) =>
+    /// <summary>One channel of four texels (the byte at this shift) as floats from 0 to 255.</summary>
+    public static Vector128<float> Channel(Vector128<uint> texels, int shift) =>
         Vector128.ConvertToSingle((texels >> shift & Vector128.Create(0xFFu)).AsInt32());
 
     // Every value converted lies in 0..255.5, so the plain (non-saturating) conversion is exact here.
