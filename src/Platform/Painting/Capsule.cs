@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace ShoeAtelier.Platform.Painting;
 
@@ -49,7 +50,35 @@ internal readonly struct Capsule
     {
         float ax = A.X, ay = A.Y, az = A.Z, ux = axis.X, uy = axis.Y, uz = axis.Z;
         float scale = inverseLengthSquared, limit = RadiusSquared;
-        for (var i = start; i < stop; i++)
+        var i = start;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Four at a time, each lane reckoned exactly as the single loop below does it.
+            var (vax, vay, vaz) = (Vector128.Create(ax), Vector128.Create(ay), Vector128.Create(az));
+            var (vux, vuy, vuz) = (Vector128.Create(ux), Vector128.Create(uy), Vector128.Create(uz));
+            var (vscale, vlimit) = (Vector128.Create(scale), Vector128.Create(limit));
+            for (; i + 4 <= stop; i += 4)
+            {
+                var (p0, p1, p2, p3) = (positions[i], positions[i + 1], positions[i + 2], positions[i + 3]);
+                var dx = Vector128.Create(p0.X, p1.X, p2.X, p3.X) - vax;
+                var dy = Vector128.Create(p0.Y, p1.Y, p2.Y, p3.Y) - vay;
+                var dz = Vector128.Create(p0.Z, p1.Z, p2.Z, p3.Z) - vaz;
+                var t = Vector128.MaxNative(Vector128<float>.Zero, Vector128.MinNative(Vector128<float>.One, (dx * vux + dy * vuy + dz * vuz) * vscale));
+                dx -= vux * t;
+                dy -= vuy * t;
+                dz -= vuz * t;
+                var inside = Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, vlimit).ExtractMostSignificantBits();
+                hits[count] = i;
+                count += (int)(inside & 1);
+                hits[count] = i + 1;
+                count += (int)(inside >> 1 & 1);
+                hits[count] = i + 2;
+                count += (int)(inside >> 2 & 1);
+                hits[count] = i + 3;
+                count += (int)(inside >> 3);
+            }
+        }
+        for (; i < stop; i++)
         {
             var p = positions[i];
             float dx = p.X - ax, dy = p.Y - ay, dz = p.Z - az;

@@ -140,6 +140,9 @@ internal sealed class TexelBake
             for (var y = y0; y <= y1; y++)
             {
                 var row = (z * cellsY + y) * cellsX;
+                // The surface is thin: most rows of cells in the box hold no texel at all.
+                if (starts[row + x0] == starts[row + x1 + 1])
+                    continue;
                 for (var x = x0; x <= x1; x++)
                 {
                     if (starts[row + x] == starts[row + x + 1])

@@ -11,7 +11,7 @@ namespace ShoeAtelier.Platform.Painting;
 internal static class TexelBaker
 {
     // Cells are sized so that a cell the surface passes through holds about this many texels.
-    private const float TexelsPerCell = 64f;
+    private const float TexelsPerCell = 32f;
     private const int MaxCells = 1 << 21;
     private const int TrianglesPerBatch = 128;
     private const int ChunkSize = 16384;
