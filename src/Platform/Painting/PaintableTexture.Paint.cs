@@ -4,12 +4,27 @@ namespace ShoeAtelier.Platform.Painting;
 
 public sealed partial class PaintableTexture
 {
-    private Stroke stroke = new();
+    // Painting happens on the thread that runs the engine; each thread has its scratch, shared by every texture.
+    [ThreadStatic]
+    private static Stroke? scratch;
+
+    private static Stroke Scratch => scratch ??= new Stroke();
 
     internal void Paint(in Capsule capsule, in Brush brush)
     {
+        var stroke = Scratch;
         var count = Bake.Gather(capsule, ref stroke.Cells, ref stroke.Hits);
         PaintTexels(stroke.Hits.AsSpan(0, count), brush);
+    }
+
+    /// <summary>Makes this thread's scratch large enough for any stroke on this bake, so that strokes never allocate (a level's textures activate as it loads).</summary>
+    private static void ReserveScratch(TexelBake bake)
+    {
+        var stroke = Scratch;
+        if (stroke.Hits.Length < bake.Count)
+            stroke.Hits = new int[bake.Count];
+        if (stroke.Cells.Length < bake.CellCount)
+            stroke.Cells = new int[bake.CellCount];
     }
 
     /// <summary>
@@ -23,6 +38,7 @@ public sealed partial class PaintableTexture
     {
         var bake = Bake;
         var pixels = Texels.Of(Current);
+        var stroke = Scratch;
         var changed = false;
         for (var start = 0; start < texels.Length; start += Stroke.Block)
         {
@@ -42,7 +58,7 @@ public sealed partial class PaintableTexture
             Current.MarkChanged();
     }
 
-    /// <summary>Scratch for one stroke: the cells and texels it reaches, then per texel of a block its position (packed as in the bake), pixel, and value before and after.</summary>
+    /// <summary>Scratch for a stroke: the cells and texels it reaches (the most a bake can give, once reserved), then per texel of a block its position (packed as in the bake), pixel, and value before and after.</summary>
     private sealed class Stroke
     {
         // Small enough for a block's scratch to stay in the nearest cache, and for the counters' byte tallies.

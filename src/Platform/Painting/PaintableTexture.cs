@@ -136,6 +136,7 @@ public sealed partial class PaintableTexture : Behaviour
         if (slot >= materials.Length)
             throw new InvalidOperationException($"{this} paints material slot {slot}, but the renderer has {materials.Length} materials.");
         bake = BakeCache.Get(mesh, width, height);
+        ReserveScratch(bake);
         current = new Texture(width, height, SpareBuffers.Take(width * height * 4)); // filled at once
         materials[slot].MainTexture = current;
         Refill();
@@ -152,7 +153,6 @@ public sealed partial class PaintableTexture : Behaviour
         bake = null;
         current = null;
         counters = [];
-        stroke = new Stroke();
     }
 
     private int CheckSize(int value)

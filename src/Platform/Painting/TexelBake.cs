@@ -50,6 +50,9 @@ internal sealed class TexelBake
 
     public int Count => Texels.Length;
 
+    /// <summary>The cells of the grid, empty ones included.</summary>
+    public int CellCount => cellStart.Length - 1;
+
     /// <summary>Island texel i lies at x = Texels[i] &amp; 0xFFFF, y = (Texels[i] &gt;&gt; 16) &amp; 0x7FFF; the top bit is set when gutter texels copy it.</summary>
     public int[] Texels { get; }
 
