@@ -31,22 +31,10 @@ internal sealed class RealShoe
 
         var largest = Enumerable.Range(0, model.Regions.Count).MaxBy(i => BakeCache.Get(model.Regions[i], Controller.PaintTextureSize, Controller.PaintTextureSize).Count);
         RegionName = Level.Regions[largest].Name;
-        var region = Node(RegionName, model.Regions[largest]);
-        region.Transform.SetParent(shoe.Transform, false);
-        region.Transform.LocalRotation = Quaternion.Identity;
-        region.GetComponent<MeshRenderer>()!.SharedMaterials = [new Material(), new Material()];
-        region.AddComponent<MaterialCloner>().Index = 1;
-        var texture = region.AddComponent<PaintableTexture>();
-        texture.Width = texture.Height = Controller.PaintTextureSize;
-        texture.Slot = 1;
-        texture.BaseColor = new Color(0.8f, 0.8f, 0.8f);
-        texture.StartsClear = true;
-        Region = region.AddComponent<Paintable>();
-        Region.Activate();
-        RegionTexture = texture;
-        Counter = region.AddComponent<ChannelCounter>();
-        Counter.Texture = texture;
-        Counter.MaskMesh = model.Regions[largest];
+        (Region, RegionTexture, Counter) = RegionNode(shoe, model.Regions[largest], model.Regions[largest]);
+        // The game masks a region's counter by the region's own mesh, which counts every texel of its bake with no
+        // lookup; here the same region counted under the whole shoe's layout, a texel at a time.
+        (MaskedRegion, _, _) = RegionNode(shoe, model.Regions[largest], model.Base);
     }
 
     public LevelDefinition Level { get; }
@@ -62,6 +50,9 @@ internal sealed class RealShoe
     public PaintableTexture RegionTexture { get; }
 
     public ChannelCounter Counter { get; }
+
+    /// <summary>The same region, its counter masked by another mesh.</summary>
+    public Paintable MaskedRegion { get; }
 
     /// <summary>A stroke along the region's longest extent, through its middle, points <paramref name="step"/> apart.</summary>
     public Vector3[] AcrossRegion(float step)
@@ -106,6 +97,27 @@ internal sealed class RealShoe
         for (var i = 0; i + 1 < points.Count; i++)
             stroke.AddRange(OnSurface(Shoe, ShoeTexture.Bake.Positions, Vector3.Transform(points[i], toLocal), Vector3.Transform(points[i + 1], toLocal), step).SkipLast(1));
         return stroke.ToArray();
+    }
+
+    private (Paintable, PaintableTexture, ChannelCounter) RegionNode(GameObject shoe, Mesh mesh, Mesh mask)
+    {
+        var region = Node(RegionName, mesh);
+        region.Transform.SetParent(shoe.Transform, false);
+        region.Transform.LocalRotation = Quaternion.Identity;
+        region.GetComponent<MeshRenderer>()!.SharedMaterials = [new Material(), new Material()];
+        region.GetComponent<MaterialCloner>()!.Index = 1;
+        var texture = region.AddComponent<PaintableTexture>();
+        texture.Width = texture.Height = Controller.PaintTextureSize;
+        texture.Slot = 1;
+        texture.BaseColor = new Color(0.8f, 0.8f, 0.8f);
+        texture.StartsClear = true;
+        var paintable = region.AddComponent<Paintable>();
+        paintable.Activate();
+        var counter = region.AddComponent<ChannelCounter>();
+        counter.Texture = texture;
+        counter.MaskMesh = mask;
+        _ = counter.Total; // the mask is made now, not in the first stroke
+        return (paintable, texture, counter);
     }
 
     private static GameObject Node(string name, Mesh mesh)

@@ -29,7 +29,7 @@ public class StampBenchmarks
     private RealShoe shoe = null!;
     private Brush[] lines = null!;
     private Vector3[] regionStroke = null!, fastStroke = null!, outlineStroke = null!, shoeSeamStroke = null!;
-    private int regionAt, fastAt, outlineAt, shoeSeamAt, scanAt;
+    private int regionAt, maskedAt, fastAt, outlineAt, shoeSeamAt, scanAt;
     private int[] hits = [];
     private byte[] copyFrom = [], copyTo = [];
 
@@ -58,6 +58,9 @@ public class StampBenchmarks
 
     [Benchmark(Description = "Colour stamp r 0.12, moving")]
     public void ColourStamp() => Stroke(shoe.Region, regionStroke, ref regionAt, ColourRadius, colours);
+
+    [Benchmark(Description = "Colour stamp r 0.12, moving, counter masked by another mesh")]
+    public void ColourStampMasked() => Stroke(shoe.MaskedRegion, regionStroke, ref maskedAt, ColourRadius, colours);
 
     [Benchmark(Description = "Colour capsule r 0.12, 0.1 a frame")]
     public void ColourCapsule() => Stroke(shoe.Region, fastStroke, ref fastAt, ColourRadius, colours);
