@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Painting;
@@ -54,6 +55,7 @@ public class StampBenchmarks
         Report("colour capsule, fast hand", shoe.Region, fastStroke, ColourRadius);
         Report("line stamp, moving", shoe.Shoe, outlineStroke, LineRadius);
         Report("line stamp, across a seam", shoe.Shoe, shoeSeamStroke, LineRadius);
+        ReportUploads("opaque r 0.12 across the whole shoe's seam", shoe.Shoe, shoe.AcrossSeam(shoe.Shoe, 0.02f), ColourRadius);
     }
 
     [Benchmark(Description = "Colour stamp r 0.12, moving")]
@@ -145,6 +147,30 @@ public class StampBenchmarks
         var pass = frame / legs;
         var k = frame % legs;
         return pass % 2 == 0 ? (stroke[k], stroke[k + 1], pass) : (stroke[legs - k], stroke[legs - k - 1], pass);
+    }
+
+    /// <summary>What the window would upload for each frame of this stroke (an opaque one, then undone): the dirty rectangles, and one box round them.</summary>
+    private static void ReportUploads(string what, Paintable paintable, Vector3[] stroke, float radius)
+    {
+        var texture = paintable.GetComponent<PaintableTexture>()!;
+        var rectangles = new List<(int X, int Y, int W, int H)>();
+        texture.Current.TakeDirty(rectangles);
+        var (frames, count, widest, uploaded, boxed) = (0, 0, 0, 0L, 0L);
+        for (var k = 0; k + 1 < stroke.Length; k++)
+        {
+            rectangles.Clear();
+            paintable.Paint(stroke[k], stroke[k + 1], radius, new Brush(Color.Red, null, 1f));
+            if (!texture.Current.TakeDirty(rectangles))
+                continue;
+            frames++;
+            count += rectangles.Count;
+            widest = Math.Max(widest, rectangles.Max(r => r.W));
+            uploaded += rectangles.Sum(r => (long)r.W * r.H);
+            boxed += (long)(rectangles.Max(r => r.X + r.W) - rectangles.Min(r => r.X)) * (rectangles.Max(r => r.Y + r.H) - rectangles.Min(r => r.Y));
+        }
+        texture.Refill();
+        texture.Current.TakeDirty(rectangles);
+        Console.WriteLine($"// {what}: {count / (double)frames:F1} rectangles a frame, none wider than {widest} texels, {uploaded / frames} texels uploaded a frame; one box round them would hold {boxed / frames}");
     }
 
     /// <summary>
