@@ -46,6 +46,12 @@ internal sealed class SceneRegistry
         return scene;
     }
 
+    /// <summary>How many scenes <see cref="SearchAt"/> walks: the loaded ones, then the one that survives loads.</summary>
+    public int SearchCount => loaded.Count + (persistent is null ? 0 : 1);
+
+    /// <summary>The scene at a place in the search order, without the copy <see cref="SearchOrder"/> makes.</summary>
+    public Scene SearchAt(int index) => index < loaded.Count ? loaded[index] : persistent!;
+
     /// <summary>Loaded scenes in load order, then the scene that survives loads.</summary>
     public IEnumerable<Scene> SearchOrder()
     {
@@ -171,11 +177,24 @@ internal sealed class SceneRegistry
     public void Advance()
     {
         var frame = engine.Time.FrameCount;
-        var ready = pending.Where(p => p.Op.StartFrame < frame).ToArray();
+        if (!HasReady(frame))
+            return;
+        var ready = new List<(AsyncOperation Op, Action Run)>();
+        foreach (var item in pending)
+            if (item.Op.StartFrame < frame)
+                ready.Add(item);
         foreach (var item in ready)
         {
             pending.Remove(item);
             item.Run();
         }
+    }
+
+    private bool HasReady(int frame)
+    {
+        foreach (var p in pending)
+            if (p.Op.StartFrame < frame)
+                return true;
+        return false;
     }
 }
