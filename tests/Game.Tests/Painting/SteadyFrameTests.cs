@@ -10,12 +10,14 @@ namespace ShoeAtelier.Game.Tests.Painting;
 /// </summary>
 public class SteadyFrameTests
 {
+    private const int Frames = 600;
+
     [Fact]
     public void MenuTracingAndColouringFrames_AllocateNothing()
     {
         using var f = new PaintingFixture();
         f.Host.Step(30);
-        Assert.Equal(0, AllocatedOver(f, 120, (_, _) => { }));
+        Assert.Equal(0, AllocatedOver(f, Frames, (_, _) => { }));
 
         f.StartPlay();
         var c = f.Controller;
@@ -28,7 +30,7 @@ public class SteadyFrameTests
             f.Press(new Vector3(60, 700, 0));
             // Slowed, so that the outlines of the test level give a long stretch; past the end marker's reveal.
             f.Host.Step(2);
-            c.PathFollower!.FollowSpeed = Controller.FollowSpeed / 8;
+            c.PathFollower!.FollowSpeed = Controller.FollowSpeed / 40;
             f.Host.RunFor(0.2f);
             for (var frame = 0; frame < 900 && !c.Reached; frame++)
             {
@@ -45,32 +47,24 @@ public class SteadyFrameTests
             f.Release();
             f.Host.RunFor(0.6f);
         }
-        Assert.True(traced >= 120, $"only {traced} frames of tracing");
+        Assert.True(traced >= Frames, $"only {traced} frames of tracing");
         Assert.True(tracing == 0, where);
-
 
         f.Host.RunFor(1f);
         Play.PickSwatch(f, 0);
         var region = new GameObjectRegion(c.DarwingPanels[c.DrawingpaCount].drawCanvas);
         var (min, max) = Play.ScreenBox(region);
         f.Press(PaintingFixture.Camera.WorldToScreenPoint(c.Transform.Position));
-        // One sweep across the middle of the region first: the stroke's working memory is sized by then.
+        // Back and forth along a line across the middle of the region, a second a way; once first, so that the
+        // stroke's working memory is sized by then.
         var from = new Vector2(min.X, (min.Y + max.Y) / 2);
         var to = new Vector2(max.X, (min.Y + max.Y) / 2);
-        Sweep(f, from, to, 60);
-        var colouring = AllocatedOver(f, 120, (i, q) => q.Move(Vector2.Lerp(to, from, i / 119f)));
+        void BackAndForth(int i, Platform.Input.InputQueue q) => q.Move(Vector2.Lerp(from, to, MathF.Abs(i % 120 - 60) / 60f));
+        AllocatedOver(f, 120, BackAndForth);
+        var colouring = AllocatedOver(f, Frames, BackAndForth);
         Assert.True(c.ratio is > 0 and < Controller.DoneRatio, $"the sweep painted the region part way (ratio {c.ratio})");
         Assert.Equal(0, colouring);
         f.Release();
-    }
-
-    private static void Sweep(PaintingFixture f, Vector2 from, Vector2 to, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            f.Host.Pointer.Move(Vector2.Lerp(from, to, i / (frames - 1f)));
-            f.Host.Step();
-        }
     }
 
     /// <summary>Bytes this thread allocated over some frames; <paramref name="beforeFrame"/> runs before each, given its index.</summary>
