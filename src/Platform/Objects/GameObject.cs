@@ -125,20 +125,21 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, includeInactive, list);
+        Collect(this, includeInactive, skipDisabled: false, list);
         return list;
     }
 
-    private static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    /// <summary>Searches of a scene leave out disabled behaviours; searches of an object's children keep them.</summary>
+    private static void Collect<T>(GameObject go, bool includeInactive, bool skipDisabled, List<T> into) where T : class
     {
         if (!includeInactive && !go.ActiveInHierarchy)
             return;
         foreach (var c in go.components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour { Enabled: false }))
+            if (c is T t && !c.IsDestroyed && !(skipDisabled && c is Behaviour { Enabled: false }))
                 into.Add(t);
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
-            Collect(children[i].GameObject, includeInactive, into);
+            Collect(children[i].GameObject, includeInactive, skipDisabled, into);
     }
 
     private static T? First<T>(GameObject go, Func<T, bool> match) where T : class
@@ -216,7 +217,7 @@ public sealed class GameObject
         {
             var roots = scenes.SearchAt(s).RootList;
             for (var r = 0; r < roots.Count; r++)
-                Collect(roots[r], includeInactive, results);
+                Collect(roots[r], includeInactive, skipDisabled: !includeInactive, results);
         }
     }
 

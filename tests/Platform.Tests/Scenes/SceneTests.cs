@@ -147,5 +147,7 @@ public class SceneTests
 
         Assert.Single(GameObject.FindObjectsOfType<Recorder>());
         Assert.Equal(3, GameObject.FindObjectsOfType<Recorder>(includeInactive: true).Count);
+        // An object's own search keeps its disabled behaviours: only inactive objects are left out.
+        Assert.Same(disabled, Assert.Single(disabled.GameObject.GetComponentsInChildren<Recorder>()));
     }
 }
