@@ -18,6 +18,8 @@ namespace ShoeAtelier.App;
 internal sealed class PlayStats : IDisposable
 {
     private const int Capacity = 1 << 20;
+    private const int SteadyRun = 600;
+    private const int FreezeMs = 50;
 
     private enum Phase
     {
@@ -34,7 +36,7 @@ internal sealed class PlayStats : IDisposable
     private readonly float[] times = new float[Capacity];
     private readonly long[] allocated = new long[Capacity];
     private readonly Phase[] phases = new Phase[Capacity];
-    private readonly List<(string Scene, float Worst, int Frames)> loads = new();
+    private readonly List<(string Scene, float Worst, int WorstAt, int Frames, int Over)> loads = new();
     private readonly List<(int Level, Census Census)> levels = new();
     private readonly List<Action> unsubscribe = new();
     private readonly bool wholeFrames;
@@ -51,7 +53,7 @@ internal sealed class PlayStats : IDisposable
         this.wholeFrames = wholeFrames;
         On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
         {
-            loads.Add((scene, 0f, 0));
+            loads.Add((scene, 0f, 0, 0, 0));
             phase = Phase.Idle;
         });
         On<UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, _ => phase = Phase.Idle);
@@ -103,8 +105,10 @@ internal sealed class PlayStats : IDisposable
         var frame = BehindLoader ? Phase.Loader : phase;
         if (frame == Phase.Loader && loads.Count > 0)
         {
-            var (scene, worst, frames) = loads[^1];
-            loads[^1] = (scene, MathF.Max(worst, ms), frames + 1);
+            var (scene, worst, worstAt, frames, over) = loads[^1];
+            if (ms > FreezeMs)
+                over++;
+            loads[^1] = ms > worst ? (scene, ms, frames + 1, frames + 1, over) : (scene, worst, worstAt, frames + 1, over);
         }
         if (count < Capacity)
         {
@@ -119,12 +123,12 @@ internal sealed class PlayStats : IDisposable
     {
         var timed = wholeFrames ? "from each frame to the next" : "the engine's work in each frame";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames measured: {count}, timed {timed} (the bot's own work left out)"));
-        output.WriteLine("  what                           frames   median     95th      max   allocating frames   bytes in all   most in a frame");
+        output.WriteLine($"  what                           frames   median     95th      max   allocating frames   bytes in all   most in a frame   least in {SteadyRun} in a row");
         for (var p = Phase.Idle; p <= Phase.Room; p++)
             PrintPhase(output, p);
         output.WriteLine("worst frame behind the loader, by load:");
         for (var i = 0; i < loads.Count; i++)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load {i + 1} ({loads[i].Scene}): {loads[i].Worst:0.0} ms over {loads[i].Frames} frames"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load {i + 1} ({loads[i].Scene}): {loads[i].Worst:0.0} ms (frame {loads[i].WorstAt}) over {loads[i].Frames} frames, {loads[i].Over} over {FreezeMs} ms"));
         output.WriteLine("after each completed level:");
         foreach (var (level, census) in levels)
             output.WriteLine($"  level {level}: {Describe(census)}");
@@ -141,6 +145,7 @@ internal sealed class PlayStats : IDisposable
     private void PrintPhase(TextWriter output, Phase p)
     {
         var picked = new List<float>();
+        var bytesOf = new List<long>();
         long bytes = 0, most = 0;
         var allocating = 0;
         for (var i = 0; i < count; i++)
@@ -148,6 +153,7 @@ internal sealed class PlayStats : IDisposable
             if (phases[i] != p)
                 continue;
             picked.Add(times[i]);
+            bytesOf.Add(allocated[i]);
             bytes += allocated[i];
             most = Math.Max(most, allocated[i]);
             if (allocated[i] > 0)
@@ -158,8 +164,26 @@ internal sealed class PlayStats : IDisposable
         picked.Sort();
         var median = picked[picked.Count / 2];
         var p95 = picked[Math.Min(picked.Count - 1, (int)(picked.Count * 0.95))];
+        var steady = LeastInARow(bytesOf) is { } least ? least.ToString("N0", CultureInfo.InvariantCulture) : "-";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {PhaseNames[(int)p],-30} {picked.Count,6} {median,6:0.00} ms {p95,6:0.00} ms {picked[^1],6:0.0} ms {allocating,10} {bytes,17:N0} {most,17:N0}"));
+            $"  {PhaseNames[(int)p],-30} {picked.Count,6} {median,6:0.00} ms {p95,6:0.00} ms {picked[^1],6:0.0} ms {allocating,10} {bytes,17:N0} {most,17:N0} {steady,19}"));
+    }
+
+    /// <summary>The fewest bytes allocated over <see cref="SteadyRun"/> frames of one activity in a row; none when it had fewer frames.</summary>
+    private static long? LeastInARow(List<long> bytes)
+    {
+        if (bytes.Count < SteadyRun)
+            return null;
+        long sum = 0;
+        for (var i = 0; i < SteadyRun; i++)
+            sum += bytes[i];
+        var least = sum;
+        for (var i = SteadyRun; i < bytes.Count; i++)
+        {
+            sum += bytes[i] - bytes[i - SteadyRun];
+            least = Math.Min(least, sum);
+        }
+        return least;
     }
 
     private static string Describe(Census c) => string.Create(CultureInfo.InvariantCulture,

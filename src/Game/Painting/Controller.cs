@@ -101,9 +101,10 @@ public partial class Controller : Behaviour
             foreach (var child in drawCanvas.Transform.Children)
                 child.GameObject.Layer = layer;
         }
-        // The picture is shown as taken; its file is written behind the scenes, and never read back.
+        // The picture is taken in the next frame (a render of its own behind the loader) and shown as taken; its file
+        // is written behind the scenes, and never read back.
         var path = Storage.PersistentDataPath + "/image.png";
-        GameManager.UI.referenceImg.Texture = GameManager.ScreenShot.TakeTransparentScreenshot(path);
+        GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture => GameManager.UI.referenceImg.Texture = picture);
         GameManager.UI.ShowReference(false);
         foreach (var slot in GameManager.UI.colorPanelRoot.Children)
             slot.GameObject.SetActive(false);

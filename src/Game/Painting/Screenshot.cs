@@ -2,6 +2,7 @@ using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Storage;
+using ShoeAtelier.Platform.Timing;
 using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Painting;
@@ -12,10 +13,35 @@ public sealed class Screenshot : Behaviour
     public EngineCamera cam = null!;
     private readonly int width = 512;
     private readonly int height = 512;
+    private string? askedPath;
+    private Action<Texture>? askedTaken;
+    private int askedFrame;
 
     internal int Width => width;
 
     internal int Height => height;
+
+    /// <summary>
+    /// Takes the snapshot in a later frame than this one and hands the picture to <paramref name="taken"/>: a level
+    /// asks for it as it wakes, and the render then falls in a frame of its own behind the loader. A second request
+    /// before the first was served replaces it.
+    /// </summary>
+    public void TakeTransparentScreenshotSoon(string savePath, Action<Texture> taken)
+    {
+        askedPath = savePath;
+        askedTaken = taken;
+        askedFrame = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        if (askedPath is not { } path || Time.FrameCount <= askedFrame)
+            return;
+        var taken = askedTaken!;
+        askedPath = null;
+        askedTaken = null;
+        taken(TakeTransparentScreenshot(path));
+    }
 
     /// <summary>
     /// Renders the camera once (the camera is disabled again after) and returns the picture; it is encoded and

@@ -125,19 +125,35 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, includeInactive, list);
+        Collect(this, includeInactive, skipDisabled: false, list);
         return list;
     }
 
-    private static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    /// <summary>Searches of a scene leave out disabled behaviours; searches of an object's children keep them.</summary>
+    private static void Collect<T>(GameObject go, bool includeInactive, bool skipDisabled, List<T> into) where T : class
     {
         if (!includeInactive && !go.ActiveInHierarchy)
             return;
         foreach (var c in go.components)
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && !c.IsDestroyed && !(skipDisabled && c is Behaviour { Enabled: false }))
                 into.Add(t);
-        foreach (var child in go.Transform.Children)
-            Collect(child.GameObject, includeInactive, into);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i].GameObject, includeInactive, skipDisabled, into);
+    }
+
+    private static T? First<T>(GameObject go, Func<T, bool> match) where T : class
+    {
+        if (!go.ActiveInHierarchy)
+            return null;
+        foreach (var c in go.components)
+            if (c is T t && !c.IsDestroyed && c is not Behaviour { Enabled: false } && match(t))
+                return t;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (First(children[i].GameObject, match) is { } found)
+                return found;
+        return null;
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -185,12 +201,38 @@ public sealed class GameObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Engine.Current.Scenes.SearchOrder())
-            foreach (var root in scene.RootList.ToArray())
-                Collect(root, includeInactive, list);
-        if (!includeInactive)
-            list.RemoveAll(c => c is Behaviour { Enabled: false });
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns;
+    /// allocates nothing once the list has room, so per-frame lookups can keep one list.
+    /// </summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        var scenes = Engine.Current.Scenes;
+        for (var s = 0; s < scenes.SearchCount; s++)
+        {
+            var roots = scenes.SearchAt(s).RootList;
+            for (var r = 0; r < roots.Count; r++)
+                Collect(roots[r], includeInactive, skipDisabled: !includeInactive, results);
+        }
+    }
+
+    /// <summary>The first active component of type T in search order that <paramref name="match"/> accepts, without allocating.</summary>
+    public static T? FindFirstObjectOfType<T>(Func<T, bool> match) where T : class
+    {
+        var scenes = Engine.Current.Scenes;
+        for (var s = 0; s < scenes.SearchCount; s++)
+        {
+            var roots = scenes.SearchAt(s).RootList;
+            for (var r = 0; r < roots.Count; r++)
+                if (First(roots[r], match) is { } found)
+                    return found;
+        }
+        return null;
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -82,12 +82,14 @@ public sealed class ChannelCounter : Behaviour
     public float RatioOf(int channel) => Total == 0 ? 0f : (float)CountOf(channel) / Total;
 
     /// <summary>The counts of these counters over their totals together; 0 when they hold no texels.</summary>
-    public static float GetRatio(int channel, IEnumerable<ChannelCounter> counters)
+    public static float GetRatio(int channel, IReadOnlyList<ChannelCounter> counters)
     {
         CheckChannel(channel);
         long count = 0, total = 0;
-        foreach (var counter in counters)
+        // Indexed, so the colour frame's query allocates no enumerator.
+        for (var i = 0; i < counters.Count; i++)
         {
+            var counter = counters[i];
             counter.Refresh();
             count += counter.counts[channel];
             total += counter.total;

@@ -52,16 +52,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, looked up on every call.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var camera in GameObject.FindObjectsOfType<Camera>())
-                if (camera.GameObject.Tag == MainCameraTag)
-                    return camera;
-            return null;
-        }
-    }
+    public static Camera? Main => GameObject.FindFirstObjectOfType<Camera>(static camera => camera.GameObject.Tag == MainCameraTag);
 
     /// <summary>Renders this camera's view into a picture of its own (RGBA8, top row first) cleared to <paramref name="clear"/>.</summary>
     public byte[] RenderToPixels(int width, int height, Color clear) => Engine.Current.Backend.RenderCamera(Engine.Current, this, width, height, clear);

@@ -8,13 +8,7 @@ public sealed class AsyncOperation : IWait
 {
     private readonly Engine engine;
 
-    internal AsyncOperation(Engine engine)
-    {
-        this.engine = engine;
-        StartFrame = engine.Time.FrameCount;
-    }
-
-    internal int StartFrame { get; }
+    internal AsyncOperation(Engine engine) => this.engine = engine;
 
     public bool IsDone { get; private set; }
 

@@ -8,7 +8,7 @@ internal sealed class SceneRegistry
 {
     private readonly Engine engine;
     private readonly List<Scene> loaded = new();
-    private readonly List<(AsyncOperation Op, Action Run)> pending = new();
+    private readonly List<(int Queued, Action Run)> pending = new();
     private Scene? building;
     private Scene? persistent;
 
@@ -46,6 +46,12 @@ internal sealed class SceneRegistry
         return scene;
     }
 
+    /// <summary>How many scenes <see cref="SearchAt"/> walks: the loaded ones, then the one that survives loads.</summary>
+    public int SearchCount => loaded.Count + (persistent is null ? 0 : 1);
+
+    /// <summary>The scene at a place in the search order, without the copy <see cref="SearchOrder"/> makes.</summary>
+    public Scene SearchAt(int index) => index < loaded.Count ? loaded[index] : persistent!;
+
     /// <summary>Loaded scenes in load order, then the scene that survives loads.</summary>
     public IEnumerable<Scene> SearchOrder()
     {
@@ -68,6 +74,16 @@ internal sealed class SceneRegistry
 
     /// <summary>Builds the scene at once; null (with an error in the log) when it cannot be built.</summary>
     public Scene? LoadNow(string name, LoadSceneMode mode)
+    {
+        if (Build(name, mode) is not { } scene)
+            return null;
+        Wake(scene);
+        Announce(scene, mode);
+        return scene;
+    }
+
+    /// <summary>Runs the scene's builder (after unloading every scene for a single load); the scene is not yet loaded.</summary>
+    private Scene? Build(string name, LoadSceneMode mode)
     {
         var index = BuildList.IndexOf(name);
         if (index < 0)
@@ -99,15 +115,23 @@ internal sealed class SceneRegistry
             building = null;
             scene.IsBuilding = false;
         }
+        return scene;
+    }
 
+    /// <summary>Adds a built scene to the loaded ones and wakes its objects (Awake, OnEnable).</summary>
+    private void Wake(Scene scene)
+    {
         scene.IsLoaded = true;
         loaded.Add(scene);
         if (ActiveScene is not { IsLoaded: true })
             ActiveScene = scene;
         foreach (var root in scene.RootList.ToArray())
             Lifecycle.WakeHierarchy(root);
+    }
+
+    private void Announce(Scene scene, LoadSceneMode mode)
+    {
         engine.Raise(SceneLoaded, h => h(scene, mode));
-        return scene;
     }
 
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
@@ -119,11 +143,22 @@ internal sealed class SceneRegistry
             op.Finish($"Scene \"{name}\" is not in the build list.");
             return op;
         }
-        pending.Add((op, () =>
+        // The scene comes in over two frames, so that one frame does not carry all of it: built in the first, then
+        // woken and announced (SceneLoaded, before any of its Starts) in the second, with the operation done.
+        Queue(() =>
         {
-            var scene = LoadNow(name, mode);
-            op.Finish(scene is null ? $"Scene \"{name}\" could not be loaded." : null);
-        }));
+            if (Build(name, mode) is not { } scene)
+            {
+                op.Finish($"Scene \"{name}\" could not be loaded.");
+                return;
+            }
+            Queue(() =>
+            {
+                Wake(scene);
+                Announce(scene, mode);
+                op.Finish();
+            });
+        });
         return op;
     }
 
@@ -135,11 +170,11 @@ internal sealed class SceneRegistry
             op.Finish($"Scene \"{scene.Name}\" is not loaded.");
             return op;
         }
-        pending.Add((op, () =>
+        Queue(() =>
         {
             UnloadNow(scene);
             op.Finish();
-        }));
+        });
         return op;
     }
 
@@ -171,11 +206,27 @@ internal sealed class SceneRegistry
     public void Advance()
     {
         var frame = engine.Time.FrameCount;
-        var ready = pending.Where(p => p.Op.StartFrame < frame).ToArray();
+        if (!HasReady(frame))
+            return;
+        var ready = new List<(int Queued, Action Run)>();
+        foreach (var item in pending)
+            if (item.Queued < frame)
+                ready.Add(item);
         foreach (var item in ready)
         {
             pending.Remove(item);
             item.Run();
         }
+    }
+
+    /// <summary>A step of an operation, carried out in a later frame than this one.</summary>
+    private void Queue(Action step) => pending.Add((engine.Time.FrameCount, step));
+
+    private bool HasReady(int frame)
+    {
+        foreach (var p in pending)
+            if (p.Queued < frame)
+                return true;
+        return false;
     }
 }

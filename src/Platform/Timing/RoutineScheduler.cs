@@ -12,6 +12,9 @@ internal sealed class RoutineScheduler
 
     private readonly Engine engine;
     private readonly List<Routine> routines = new();
+
+    // The routines of one resume pass: a routine started during the pass waits for the next one.
+    private readonly List<Routine> pass = new();
     private int fixedSteps;
 
     public RoutineScheduler(Engine engine) => this.engine = engine;
@@ -37,7 +40,9 @@ internal sealed class RoutineScheduler
     public void ResumeAfterUpdate()
     {
         var frame = engine.Time.FrameCount;
-        foreach (var r in routines.ToArray())
+        pass.Clear();
+        pass.AddRange(routines);
+        foreach (var r in pass)
         {
             if (r.IsDone || r.YieldFrame >= frame)
                 continue;
@@ -52,7 +57,8 @@ internal sealed class RoutineScheduler
             if (ready)
                 Step(r);
         }
-        routines.RemoveAll(r => r.IsDone);
+        pass.Clear();
+        routines.RemoveAll(static r => r.IsDone);
     }
 
     public void ResumeAtEndOfFrame() => ResumeKind(WaitKind.EndOfFrame, engine.Time.FrameCount + 1);
@@ -65,10 +71,13 @@ internal sealed class RoutineScheduler
 
     private void ResumeKind(WaitKind kind, int before)
     {
-        foreach (var r in routines.ToArray())
+        pass.Clear();
+        pass.AddRange(routines);
+        foreach (var r in pass)
             if (!r.IsDone && r.Kind == kind && r.YieldFrame < before)
                 Step(r);
-        routines.RemoveAll(r => r.IsDone);
+        pass.Clear();
+        routines.RemoveAll(static r => r.IsDone);
     }
 
     private void Step(Routine r)

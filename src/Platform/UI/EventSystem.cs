@@ -16,6 +16,7 @@ public sealed class EventSystem
 {
     private readonly List<RaycastResult> hits = new();
     private readonly List<Graphic> drawOrder = new();
+    private readonly List<Canvas> canvases = new();
     private Button? pressed;
 
     /// <summary>The event system of the engine running on this thread.</summary>
@@ -29,7 +30,8 @@ public sealed class EventSystem
     internal void Process(InputState input)
     {
         var engine = Engine.Current;
-        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
+        GameObject.FindObjectsOfType(canvases);
+        foreach (var canvas in canvases)
         {
             try
             {
@@ -76,7 +78,9 @@ public sealed class EventSystem
     {
         results.Clear();
         drawOrder.Clear();
-        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>().OrderBy(c => c.SortOrder))
+        GameObject.FindObjectsOfType(canvases);
+        SortBySortOrder(canvases);
+        foreach (var canvas in canvases)
             CollectGraphics(canvas.GameObject, drawOrder);
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
@@ -86,14 +90,28 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>A stable insertion sort: canvases of equal order keep their scene order, and nothing is allocated.</summary>
+    private static void SortBySortOrder(List<Canvas> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--)
+                list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+    }
+
     private static void CollectGraphics(GameObject go, List<Graphic> into)
     {
         if (!go.ActiveInHierarchy)
             return;
         if (go.GetComponent<Graphic>() is { } g)
             into.Add(g);
-        foreach (var child in go.Transform.Children)
-            CollectGraphics(child.GameObject, into);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            CollectGraphics(children[i].GameObject, into);
     }
 
     private static bool Blocked(GameObject go)

@@ -103,7 +103,8 @@ public class LevelLoadingTests
         const double frameTime = 1 / 60.0;
         Assert.Equal(1, callbacks);
         Assert.InRange(barShown!.Value - unloaded!.Value, 0.31, 0.31 + 2 * frameTime + 1e-6);
-        Assert.InRange(loaded!.Value - barShown.Value, 2.1, 2.1 + 2 * frameTime + 1e-6);
+        // The scene comes in over two frames once its load starts.
+        Assert.InRange(loaded!.Value - barShown.Value, 2.1, 2.1 + 3 * frameTime + 1e-6);
         Assert.InRange(overlayGone!.Value - loaded.Value, 0.3, 0.3 + 2 * frameTime + 1e-6);
         Assert.Equal(overlayGone, calledBack);
         Assert.False(m.loadProgSlider.GameObject.ActiveSelf);

@@ -54,7 +54,7 @@ public class MainReloadTests
         var callbacks = 0;
 
         old.LoadSceneAsyc("Main", false, () => callbacks++);
-        Assert.True(game.Host.RunUntil(() => GameManager.Instance != old, 120), "Main was not loaded again");
+        Assert.True(game.Host.RunUntil(() => callbacks > 0, 120), "Main was not loaded again");
 
         AssertTheGameStartsAfresh(game, old);
         Assert.Equal(1, callbacks);

@@ -12,7 +12,7 @@ public class SceneTests
         .Add("Level2", _ => new GameObject("Other"));
 
     [Fact]
-    public void LoadAsync_IsDoneInALaterFrame_WithBuildIndexAndLoadedEventBeforeStart()
+    public void LoadAsync_IsBuiltInOneLaterFrame_ThenWokenAndDoneInTheNext_WithBuildIndexAndLoadedEventBeforeStart()
     {
         var log = new List<string>();
         using var host = TestEngines.Create(ThreeScenes(log));
@@ -20,6 +20,10 @@ public class SceneTests
         SceneManager.SceneLoaded += (s, mode) => log.Add($"loaded {s.Name} {s.BuildIndex} {mode}");
 
         var op = SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive);
+        Assert.False(op.IsDone);
+        host.Step();
+        Assert.Empty(log);
+        Assert.Null(SceneManager.GetSceneByName("Level1"));
         Assert.False(op.IsDone);
         host.Step();
 
@@ -48,7 +52,7 @@ public class SceneTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OperationStartedInUpdate_IsNotDoneInThatFramesLateUpdate_ButInTheNext(bool load)
+    public void OperationStartedInUpdate_IsNotDoneInThatFramesLateUpdate_ButInALaterOne(bool load)
     {
         using var host = TestEngines.Create(ThreeScenes());
         SceneManager.LoadScene("Main");
@@ -59,9 +63,13 @@ public class SceneTests
             ? () => SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive)
             : () => SceneManager.UnloadSceneAsync(SceneManager.GetSceneByName("Level1")!);
 
-        host.Step(2);
+        host.Step(3);
 
-        Assert.Equal([$"late 1: done False, Level1 loaded {!load}", $"late 2: done True, Level1 loaded {load}"], starter.Log);
+        // An unload is done in the next frame; a load is built in the next and woken and done in the one after.
+        string[] expected = load
+            ? ["late 1: done False, Level1 loaded False", "late 2: done False, Level1 loaded False", "late 3: done True, Level1 loaded True"]
+            : ["late 1: done False, Level1 loaded True", "late 2: done True, Level1 loaded False", "late 3: done True, Level1 loaded False"];
+        Assert.Equal(expected, starter.Log);
     }
 
     [Fact]
@@ -139,5 +147,7 @@ public class SceneTests
 
         Assert.Single(GameObject.FindObjectsOfType<Recorder>());
         Assert.Equal(3, GameObject.FindObjectsOfType<Recorder>(includeInactive: true).Count);
+        // An object's own search keeps its disabled behaviours: only inactive objects are left out.
+        Assert.Same(disabled, Assert.Single(disabled.GameObject.GetComponentsInChildren<Recorder>()));
     }
 }
