@@ -18,11 +18,12 @@ public sealed class Shelf : Behaviour
 
     /// <summary>
     /// Takes the shoe: it is tilted and shrunk at once, jumps onto the shelf from 0.5 s to 1 s, and the action
-    /// runs at 2 s.
+    /// runs at 2 s. A shoe with a <see cref="ShelfModel"/> is made light for the shelf at once.
     /// </summary>
     public void PutShoe(Transform shoeNode, Action? action)
     {
         available = false;
+        shoeNode.GetComponent<ShelfModel>()?.Flatten();
         shoeNode.SetParent(Transform, true);
         shoeNode.LocalRotation = Rotations.Euler(0, 0, -30);
         shoeNode.LocalScale = new Vector3(0.14f);
