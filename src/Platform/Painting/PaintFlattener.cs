@@ -7,17 +7,15 @@ namespace ShoeAtelier.Platform.Painting;
 /// What a few renderers on one texture layout show, composed into one small texture, so that a finished paint job
 /// can be kept for show without its paint textures. Each renderer counts as the window draws it: its base slot
 /// (the last opaque one: colour times main texture) with the blended slot after it composed over it by the
-/// paint's alpha. Later renderers lie over earlier ones on the texels their meshes' UV islands cover, and their
-/// gutters fill the texels no island covers. The work is done at the size of the largest texture shown, then
-/// shrunk by averaging the texels that hold surface, and grown a little past the islands, so the small texture
-/// does not shimmer when drawn small nor darken at the islands' edges. Lighting is left to the renderer that
-/// shows it (the layers are taken to be lit alike).
+/// paint's alpha. The first renderer gives every texel, as its own textures hold them (also where no triangle of
+/// its mesh spans any texel, as under a trim whose corners share one texture coordinate); later renderers lie over
+/// it on the texels their meshes' UV islands cover, and their gutters fill the texels no island covers. The work
+/// is done at the size of the largest texture shown, then shrunk by averaging: a block with surface in it
+/// averages only its surface texels, so the small texture does not shimmer when drawn small nor fade at the
+/// islands' edges. Lighting is left to the renderer that shows it (the layers are taken to be lit alike).
 /// </summary>
 public static class PaintFlattener
 {
-    /// <summary>How many texels the shrunk picture reaches past the islands.</summary>
-    private const int Margin = 2;
-
     private const byte Gutter = 1;
     private const byte Island = 2;
 
@@ -27,12 +25,10 @@ public static class PaintFlattener
         var (width, height) = WorkingSize(layers, size);
         var colors = new Vector4[width * height];
         var kinds = new byte[width * height];
-        foreach (var renderer in layers)
-            Lay(renderer, width, height, colors, kinds);
+        for (var i = 0; i < layers.Count; i++)
+            Lay(layers[i], i == 0, width, height, colors, kinds);
         var result = new Texture(size, size);
-        var filled = Shrink(colors, kinds, width, height, Texels.Of(result), size);
-        for (var pass = 0; pass < Margin; pass++)
-            Grow(Texels.Of(result), filled, size);
+        Shrink(colors, kinds, width, height, Texels.Of(result), size);
         return result;
     }
 
@@ -51,7 +47,7 @@ public static class PaintFlattener
         return (width, height);
     }
 
-    private static void Lay(MeshRenderer renderer, int width, int height, Vector4[] colors, byte[] kinds)
+    private static void Lay(MeshRenderer renderer, bool everywhere, int width, int height, Vector4[] colors, byte[] kinds)
     {
         var materials = renderer.SharedMaterials;
         var baseSlot = Array.FindLastIndex(materials, m => m.Blend == BlendMode.Opaque);
@@ -59,6 +55,12 @@ public static class PaintFlattener
             return;
         var surface = materials[baseSlot];
         var overlay = baseSlot + 1 < materials.Length && materials[baseSlot + 1].Blend == BlendMode.AlphaBlend ? materials[baseSlot + 1] : null;
+        if (everywhere)
+        {
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
+                    colors[y * width + x] = Shade(surface, overlay, x, y, width, height);
+        }
         var bake = BakeCache.Get(mesh, width, height);
         for (var i = 0; i < bake.Count; i++)
         {
@@ -100,67 +102,31 @@ public static class PaintFlattener
         return Texels.Sample(texture, (x + 0.5f) / width, 1f - (y + 0.5f) / height);
     }
 
-    /// <summary>Each texel of the result is the average of the surface texels of its block; the flags say which hold any.</summary>
-    private static bool[] Shrink(Vector4[] colors, byte[] kinds, int width, int height, Span<uint> target, int size)
+    /// <summary>Each texel of the result is the average of its block's surface texels, or of all of them where it holds none.</summary>
+    private static void Shrink(Vector4[] colors, byte[] kinds, int width, int height, Span<uint> target, int size)
     {
-        var filled = new bool[size * size];
         for (var ty = 0; ty < size; ty++)
         {
             var (y0, y1) = (ty * height / size, (ty + 1) * height / size);
             for (var tx = 0; tx < size; tx++)
             {
                 var (x0, x1) = (tx * width / size, (tx + 1) * width / size);
-                var sum = Vector4.Zero;
+                var (surface, all) = (Vector4.Zero, Vector4.Zero);
                 var n = 0;
                 for (var y = y0; y < y1; y++)
                 {
                     for (var x = x0; x < x1; x++)
                     {
                         var i = y * width + x;
+                        all += colors[i];
                         if (kinds[i] == 0)
                             continue;
-                        sum += colors[i];
+                        surface += colors[i];
                         n++;
                     }
                 }
-                if (n == 0)
-                    continue;
-                target[ty * size + tx] = Texels.Pack(sum / n);
-                filled[ty * size + tx] = true;
+                target[ty * size + tx] = Texels.Pack(n > 0 ? surface / n : all / ((x1 - x0) * (y1 - y0)));
             }
         }
-        return filled;
-    }
-
-    /// <summary>Fills each empty texel next to filled ones with their average.</summary>
-    private static void Grow(Span<uint> target, bool[] filled, int size)
-    {
-        var grown = (bool[])filled.Clone();
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                if (filled[y * size + x])
-                    continue;
-                var sum = Vector4.Zero;
-                var n = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        var (nx, ny) = (x + dx, y + dy);
-                        if ((uint)nx >= (uint)size || (uint)ny >= (uint)size || !filled[ny * size + nx])
-                            continue;
-                        sum += Texels.Unpack(target[ny * size + nx]);
-                        n++;
-                    }
-                }
-                if (n == 0)
-                    continue;
-                target[y * size + x] = Texels.Pack(sum / n);
-                grown[y * size + x] = true;
-            }
-        }
-        grown.CopyTo(filled, 0);
     }
 }
