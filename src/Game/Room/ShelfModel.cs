@@ -7,8 +7,9 @@ namespace ShoeAtelier.Game.Room;
 
 /// <summary>
 /// Stands on a shoe that will be painted and makes the light copy of it that a shelf keeps: the paint the
-/// player sees (the shoe's lines and every region's colour) composed once into one small texture, worn by the
-/// same shoe at a lower detail; the paint textures, the full mesh and the regions go.
+/// player sees (the shoe's lines and every region's colour) composed once, on a worker thread, into one small
+/// texture, worn by the same shoe at a lower detail; the paint textures, the full mesh and the regions then go.
+/// Until the texture is ready the shoe shows as it was.
 /// </summary>
 public sealed class ShelfModel : Behaviour
 {
@@ -20,35 +21,50 @@ public sealed class ShelfModel : Behaviour
 
     public int textureSize = DefaultTextureSize;
 
-    /// <summary>Whether <see cref="Flatten"/> has run.</summary>
+    private Task<Texture>? composing;
+
+    /// <summary>Whether the shoe wears its one texture now.</summary>
     public bool IsFlat { get; private set; }
 
-    /// <summary>Composes what the shoe shows into its one texture and lets go of everything it was painted with; once.</summary>
+    /// <summary>Starts composing what the shoe shows now: its own renderer and each region shown; once.</summary>
     public void Flatten()
     {
-        if (IsFlat)
+        if (composing is not null || GetComponent<MeshRenderer>() is not { } renderer)
+            return;
+        var regions = Transform.Children.Select(c => c.GameObject)
+            .Where(r => r.ActiveInHierarchy && r.GetComponent<SurfacePatch>() is not null && r.GetComponent<MeshRenderer>() is { Enabled: true })
+            .Select(r => r.GetComponent<MeshRenderer>()!);
+        var layers = regions.Prepend(renderer).Select(PaintLayer.Of).OfType<PaintLayer>().ToArray();
+        var size = textureSize;
+        composing = Task.Run(() => PaintFlattener.Flatten(layers, size));
+    }
+
+    /// <summary>Puts the composed texture on, waiting for it if need be, and lets go of what the shoe was painted with.</summary>
+    public void Finish()
+    {
+        if (IsFlat || composing is null)
             return;
         IsFlat = true;
-        var renderer = GetComponent<MeshRenderer>();
-        var filter = GetComponent<MeshFilter>();
-        if (renderer is null || filter is null)
-            return;
-        var regions = Transform.Children.Select(c => c.GameObject).Where(r => r.GetComponent<SurfacePatch>() is not null).ToList();
-        var shown = regions.Where(r => r.ActiveInHierarchy).Select(r => r.GetComponent<MeshRenderer>()).Where(r => r is { Enabled: true });
-        var texture = PaintFlattener.Flatten([renderer, .. shown!], textureSize);
-
-        foreach (var region in regions)
+        var texture = composing.Result;
+        composing = null;
+        foreach (var region in Transform.Children.Select(c => c.GameObject).Where(r => r.GetComponent<SurfacePatch>() is not null).ToList())
         {
             region.SetActive(false);
             Destroy(region);
         }
-        foreach (var texturePaint in GameObject.GetComponents<PaintableTexture>())
-            Destroy(texturePaint);
+        foreach (var paint in GameObject.GetComponents<PaintableTexture>())
+            Destroy(paint);
         Destroy(GetComponent<Paintable>());
         Destroy(GetComponent<MaterialCloner>());
         Destroy(GetComponent<MeshCollider>());
-        if (reducedMesh is not null)
+        if (reducedMesh is not null && GetComponent<MeshFilter>() is { } filter)
             filter.Mesh = reducedMesh;
-        renderer.Materials = [new Material($"{Name} on its shelf") { MainTexture = texture }];
+        GetComponent<MeshRenderer>()!.Materials = [new Material($"{Name} on its shelf") { MainTexture = texture }];
+    }
+
+    protected override void Update()
+    {
+        if (composing is { IsCompleted: true })
+            Finish();
     }
 }

@@ -19,11 +19,15 @@ public static class PaintFlattener
     private const byte Gutter = 1;
     private const byte Island = 2;
 
-    public static Texture Flatten(IReadOnlyList<MeshRenderer> layers, int size)
+    /// <summary>
+    /// The composed texture, <paramref name="size"/> texels a side. Safe from any thread while the layers' meshes,
+    /// materials and textures are left as they are.
+    /// </summary>
+    public static Texture Flatten(IReadOnlyList<PaintLayer> layers, int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         var (width, height) = WorkingSize(layers, size);
-        var colors = new Vector4[width * height];
+        var colors = new uint[width * height];
         var kinds = new byte[width * height];
         for (var i = 0; i < layers.Count; i++)
             Lay(layers[i], i == 0, width, height, colors, kinds);
@@ -33,35 +37,30 @@ public static class PaintFlattener
     }
 
     /// <summary>The size of the largest texture the layers show, and at least <paramref name="size"/>.</summary>
-    private static (int Width, int Height) WorkingSize(IReadOnlyList<MeshRenderer> layers, int size)
+    private static (int Width, int Height) WorkingSize(IReadOnlyList<PaintLayer> layers, int size)
     {
         var (width, height) = (size, size);
-        foreach (var renderer in layers)
+        foreach (var layer in layers)
         {
-            foreach (var material in renderer.SharedMaterials)
+            foreach (var texture in new[] { layer.Surface.MainTexture, layer.Overlay?.MainTexture })
             {
-                if (material.MainTexture is { } texture)
+                if (texture is not null)
                     (width, height) = (Math.Max(width, texture.Width), Math.Max(height, texture.Height));
             }
         }
         return (width, height);
     }
 
-    private static void Lay(MeshRenderer renderer, bool everywhere, int width, int height, Vector4[] colors, byte[] kinds)
+    private static void Lay(PaintLayer layer, bool everywhere, int width, int height, uint[] colors, byte[] kinds)
     {
-        var materials = renderer.SharedMaterials;
-        var baseSlot = Array.FindLastIndex(materials, m => m.Blend == BlendMode.Opaque);
-        if (baseSlot < 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
-            return;
-        var surface = materials[baseSlot];
-        var overlay = baseSlot + 1 < materials.Length && materials[baseSlot + 1].Blend == BlendMode.AlphaBlend ? materials[baseSlot + 1] : null;
+        var (surface, overlay) = (layer.Surface, layer.Overlay);
         if (everywhere)
         {
             for (var y = 0; y < height; y++)
                 for (var x = 0; x < width; x++)
                     colors[y * width + x] = Shade(surface, overlay, x, y, width, height);
         }
-        var bake = BakeCache.Get(mesh, width, height);
+        var bake = BakeCache.Get(layer.Mesh, width, height);
         for (var i = 0; i < bake.Count; i++)
         {
             var pixel = bake.PixelOf(i);
@@ -82,7 +81,7 @@ public static class PaintFlattener
     }
 
     /// <summary>The colour the window's shader gives a texel before lighting.</summary>
-    private static Vector4 Shade(Material surface, Material? overlay, int x, int y, int width, int height)
+    private static uint Shade(Material surface, Material? overlay, int x, int y, int width, int height)
     {
         var color = At(surface.MainTexture, x, y, width, height) * Texels.Clamped(surface.Color);
         if (overlay is not null)
@@ -90,7 +89,7 @@ public static class PaintFlattener
             var paint = At(overlay.MainTexture, x, y, width, height) * Texels.Clamped(overlay.Color);
             color = Vector4.Lerp(color, paint, paint.W);
         }
-        return color with { W = 1f };
+        return Texels.Pack(color with { W = 1f });
     }
 
     private static Vector4 At(Texture? texture, int x, int y, int width, int height)
@@ -103,7 +102,7 @@ public static class PaintFlattener
     }
 
     /// <summary>Each texel of the result is the average of its block's surface texels, or of all of them where it holds none.</summary>
-    private static void Shrink(Vector4[] colors, byte[] kinds, int width, int height, Span<uint> target, int size)
+    private static void Shrink(uint[] colors, byte[] kinds, int width, int height, Span<uint> target, int size)
     {
         for (var ty = 0; ty < size; ty++)
         {
@@ -118,15 +117,31 @@ public static class PaintFlattener
                     for (var x = x0; x < x1; x++)
                     {
                         var i = y * width + x;
-                        all += colors[i];
+                        var color = Texels.Unpack(colors[i]);
+                        all += color;
                         if (kinds[i] == 0)
                             continue;
-                        surface += colors[i];
+                        surface += color;
                         n++;
                     }
                 }
                 target[ty * size + tx] = Texels.Pack(n > 0 ? surface / n : all / ((x1 - x0) * (y1 - y0)));
             }
         }
+    }
+}
+
+/// <summary>One renderer as the window draws it: its mesh, its base slot (the last opaque one) and the blended slot after it, if any.</summary>
+public sealed record PaintLayer(Mesh Mesh, Material Surface, Material? Overlay)
+{
+    /// <summary>The renderer's layer; null when it has no mesh or no opaque slot.</summary>
+    public static PaintLayer? Of(MeshRenderer renderer)
+    {
+        var materials = renderer.SharedMaterials;
+        var baseSlot = Array.FindLastIndex(materials, m => m.Blend == BlendMode.Opaque);
+        if (baseSlot < 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            return null;
+        var next = baseSlot + 1 < materials.Length ? materials[baseSlot + 1] : null;
+        return new PaintLayer(mesh, materials[baseSlot], next is { Blend: BlendMode.AlphaBlend } ? next : null);
     }
 }

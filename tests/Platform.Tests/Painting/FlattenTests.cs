@@ -20,13 +20,13 @@ public class FlattenTests
         return texture;
     }
 
-    private static MeshRenderer Layer(string name, Mesh mesh, params Material[] materials)
+    private static PaintLayer Layer(string name, Mesh mesh, params Material[] materials)
     {
         var go = new GameObject(name);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterials = materials;
-        return renderer;
+        return PaintLayer.Of(renderer)!;
     }
 
     /// <summary>
