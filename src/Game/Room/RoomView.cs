@@ -15,9 +15,6 @@ public sealed class RoomView : Behaviour
 
     private bool shown = true;
 
-    /// <summary>Whether the main camera saw the room in the last frame.</summary>
-    public bool Shown => shown;
-
     protected override void LateUpdate()
     {
         if (Platform.Rendering.Camera.Main is not { } camera)

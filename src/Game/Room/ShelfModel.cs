@@ -22,14 +22,12 @@ public sealed class ShelfModel : Behaviour
     public int textureSize = DefaultTextureSize;
 
     private Task<Texture>? composing;
-
-    /// <summary>Whether the shoe wears its one texture now.</summary>
-    public bool IsFlat { get; private set; }
+    private bool flat;
 
     /// <summary>Starts composing what the shoe shows now: its own renderer and each region shown; once.</summary>
     public void Flatten()
     {
-        if (composing is not null || GetComponent<MeshRenderer>() is not { } renderer)
+        if (flat || composing is not null || GetComponent<MeshRenderer>() is not { } renderer)
             return;
         var regions = Transform.Children.Select(c => c.GameObject)
             .Where(r => r.ActiveInHierarchy && r.GetComponent<SurfacePatch>() is not null && r.GetComponent<MeshRenderer>() is { Enabled: true })
@@ -42,9 +40,9 @@ public sealed class ShelfModel : Behaviour
     /// <summary>Puts the composed texture on, waiting for it if need be, and lets go of what the shoe was painted with.</summary>
     public void Finish()
     {
-        if (IsFlat || composing is null)
+        if (flat || composing is null)
             return;
-        IsFlat = true;
+        flat = true;
         var texture = composing.Result;
         composing = null;
         foreach (var region in Transform.Children.Select(c => c.GameObject).Where(r => r.GetComponent<SurfacePatch>() is not null).ToList())

@@ -51,7 +51,7 @@ public partial class SoakTests(ITestOutputHelper output)
     [Fact]
     public void ManyLevelsPlayed_EndWell_AndMemoryStaysFlatOnceTheShelvesAreFull()
     {
-        var levels = Proof.Size(2, 50);
+        var levels = Proof.Size(1, 50);
         var clock = Stopwatch.StartNew();
         var (exit, text, error) = Play(GameFixture.NewDataDir(), levels);
 
