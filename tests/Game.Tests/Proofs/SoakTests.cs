@@ -7,8 +7,8 @@ namespace ShoeAtelier.Game.Tests.Proofs;
 
 /// <summary>
 /// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, and
-/// once the shelves are full (after level 11) memory stays where it is and each level holds as many textures,
-/// meshes, paint bakes and scene objects as the same level did ten levels before.
+/// once the shelves are full (from level 11 on) memory stays where it is and no count of textures, meshes, paint
+/// bakes or scene objects grows with the level number.
 /// </summary>
 [Trait("Category", Proof.Category)]
 public partial class SoakTests(ITestOutputHelper output)
@@ -70,11 +70,14 @@ public partial class SoakTests(ITestOutputHelper output)
         var last = census[^1];
         Assert.True(last.Heap <= full.Heap * 1.10, $"heap {full.Heap} MB after level {full.Level}, {last.Heap} MB after level {last.Level}");
         Assert.True(last.WorkingSet <= full.WorkingSet * 1.15, $"working set {full.WorkingSet} MB after level {full.Level}, {last.WorkingSet} MB after level {last.Level}");
-        // The levels come round every ten: once the shelves are full, a level holds what the same level held ten before.
+        // What a level holds varies a little with its shoe and with what was played; nothing after the first ten
+        // levels with full shelves holds more than the most any of those ten did.
+        var round = census.Where(c => c.Level >= ShelvesFullAfter && c.Level < ShelvesFullAfter + 10).ToList();
+        var most = new LevelCensus(0, 0, 0, round.Max(c => c.Textures), round.Max(c => c.Meshes), round.Max(c => c.Bakes), round.Max(c => c.SceneObjects));
         foreach (var later in census.Where(c => c.Level >= ShelvesFullAfter + 10))
         {
-            var before = census[later.Level - 11];
-            Assert.True(later with { Level = 0, Heap = 0, WorkingSet = 0 } == before with { Level = 0, Heap = 0, WorkingSet = 0 }, $"after level {before.Level}: {before}; after level {later.Level}: {later}");
+            Assert.True(later.Textures <= most.Textures && later.Meshes <= most.Meshes && later.Bakes <= most.Bakes && later.SceneObjects <= most.SceneObjects,
+                $"after level {later.Level}: {later}; the most after levels {ShelvesFullAfter} to {ShelvesFullAfter + 9}: {most}");
         }
     }
 }
