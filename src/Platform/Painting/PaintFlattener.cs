@@ -32,7 +32,7 @@ public static class PaintFlattener
         for (var i = 0; i < layers.Count; i++)
             Lay(layers[i], i == 0, width, height, colors, kinds);
         var result = new Texture(size, size);
-        Shrink(colors, kinds, width, height, Texels.Of(result), size);
+        Shrink(colors, kinds, width, height, result, size);
         return result;
     }
 
@@ -56,9 +56,11 @@ public static class PaintFlattener
         var (surface, overlay) = (layer.Surface, layer.Overlay);
         if (everywhere)
         {
-            for (var y = 0; y < height; y++)
+            Parallel.For(0, height, y =>
+            {
                 for (var x = 0; x < width; x++)
                     colors[y * width + x] = Shade(surface, overlay, x, y, width, height);
+            });
         }
         var bake = BakeCache.Get(layer.Mesh, width, height);
         for (var i = 0; i < bake.Count; i++)
@@ -102,10 +104,11 @@ public static class PaintFlattener
     }
 
     /// <summary>Each texel of the result is the average of its block's surface texels, or of all of them where it holds none.</summary>
-    private static void Shrink(uint[] colors, byte[] kinds, int width, int height, Span<uint> target, int size)
+    private static void Shrink(uint[] colors, byte[] kinds, int width, int height, Texture result, int size)
     {
-        for (var ty = 0; ty < size; ty++)
+        Parallel.For(0, size, ty =>
         {
+            var target = Texels.Of(result);
             var (y0, y1) = (ty * height / size, (ty + 1) * height / size);
             for (var tx = 0; tx < size; tx++)
             {
@@ -127,7 +130,7 @@ public static class PaintFlattener
                 }
                 target[ty * size + tx] = Texels.Pack(n > 0 ? surface / n : all / ((x1 - x0) * (y1 - y0)));
             }
-        }
+        });
     }
 }
 
