@@ -2,6 +2,7 @@ using System.Numerics;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Room;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
@@ -41,6 +42,7 @@ public static class LevelScenes
         shoe.Transform.LocalScale = new Vector3(level.Scale);
         shoe.With<MeshFilter>(f => f.Mesh = model.Base);
         shoe.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(Color.White)]);
+        shoe.With<ShelfModel>(s => s.reducedMesh = model.Reduced);
         for (var i = 0; i < level.Regions.Count; i++)
         {
             var region = Node(level.Regions[i].Name, shoe.Transform);

@@ -43,7 +43,7 @@ internal static class RoomBuilder
         // Built facing -z like the shelves' templates, then turned round to face the stage.
         var roomObject = Node("Room", null, Position);
         roomObject.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
-        BuildCabinet(roomObject.Transform);
+        var cabinet = BuildCabinet(roomObject.Transform);
         var shelves = Node("Shelves", roomObject.Transform);
         var count = Rows * Columns;
         for (var i = 0; i < count; i++)
@@ -66,6 +66,8 @@ internal static class RoomBuilder
         for (var i = 0; i < count; i++)
             shelves.Transform.GetChild(count - 1).SetSiblingIndex(i);
 
+        // A shoe stands a little out of the cabinet; the margin keeps it in the room's box.
+        roomObject.With<RoomView>(v => v.bounds = Bounds.FromMinMax(cabinet.Min - new Vector3(0.15f), cabinet.Max + new Vector3(0.15f)));
         return roomObject.With<Room>(r =>
         {
             r.lockedSlotTemplate = lockedSlot;
@@ -74,8 +76,8 @@ internal static class RoomBuilder
         });
     }
 
-    /// <summary>The back panel, the sides and a board under each row, in soft lilac and white.</summary>
-    private static void BuildCabinet(Transform room)
+    /// <summary>The back panel, the sides and a board under each row, in soft lilac and white; returns the cabinet's box.</summary>
+    private static Bounds BuildCabinet(Transform room)
     {
         var width = Columns * Spacing.X + 0.08f;
         var top = LandingHeight(0) + Spacing.Y;
@@ -88,6 +90,7 @@ internal static class RoomBuilder
         Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel, lit: false);
         for (var row = 0; row < Rows; row++)
             Part(room, $"Board {row + 1}", new Vector3(width, 0.02f, 0.32f), new Vector3(0, LandingHeight(row) - 0.01f, 0), Look.Panel, lit: false);
+        return Bounds.FromMinMax(new Vector3(-width / 2 - 0.015f, bottom, -0.16f), new Vector3(width / 2 + 0.015f, top + 0.01f, 0.175f));
     }
 
     /// <summary>Where a shoe on this row comes to rest, relative to the room.</summary>

@@ -18,17 +18,22 @@ public sealed class Shelf : Behaviour
 
     /// <summary>
     /// Takes the shoe: it is tilted and shrunk at once, jumps onto the shelf from 0.5 s to 1 s, and the action
-    /// runs at 2 s.
+    /// runs at 2 s. A shoe with a <see cref="ShelfModel"/> is made light for the shelf meanwhile, at the latest
+    /// when it has landed.
     /// </summary>
     public void PutShoe(Transform shoeNode, Action? action)
     {
         available = false;
+        var model = shoeNode.GetComponent<ShelfModel>();
+        model?.Flatten();
         shoeNode.SetParent(Transform, true);
         shoeNode.LocalRotation = Rotations.Euler(0, 0, -30);
         shoeNode.LocalScale = new Vector3(0.14f);
         var sequence = Tweens.Sequence()
-            .Append(shoeNode.JumpTo(Transform.Position + new Vector3(0, 0.2f, 0), 3f, 1, 0.5f, false).SetDelay(0.5f))
-            .AppendInterval(1f);
+            .Append(shoeNode.JumpTo(Transform.Position + new Vector3(0, 0.2f, 0), 3f, 1, 0.5f, false).SetDelay(0.5f));
+        if (model is not null)
+            sequence.AppendCallback(model.Finish);
+        sequence.AppendInterval(1f);
         if (action is not null)
             sequence.AppendCallback(action);
         shoe = shoeNode.GameObject;
