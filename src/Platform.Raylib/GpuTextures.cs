@@ -59,7 +59,7 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         }
         SetTextureFilter(gpu, TextureFilter.Bilinear);
         SetTextureWrap(gpu, TextureWrap.Clamp);
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), texture.Width * texture.Height);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started));
         return gpu;
     }
 
@@ -85,7 +85,7 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
             fixed (byte* packed = scratch)
                 UpdateTextureRec(gpu, new Rectangle(x, y, w, h), packed);
         }
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), w * h);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started));
     }
 
     protected override void Free(Entry entry) => UnloadTexture(entry.Gpu);
