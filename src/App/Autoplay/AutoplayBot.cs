@@ -26,8 +26,12 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>How long the finger stays down past an outline's end: the run on starts after 0.3 s.</summary>
     public const float HoldPastEnd = 0.5f;
 
-    /// <summary>The farthest the finger moves in a frame while rubbing, in pixels.</summary>
-    public const float RubStep = 14f;
+    /// <summary>
+    /// How fast the finger moves while rubbing, in pixels a second (14 a frame at 60 frames a second), whatever the
+    /// frame rate: the shoe leans and the brush grows with time, so a finger that moved by the frame would rub a
+    /// different path in a fast window.
+    /// </summary>
+    public const float RubSpeed = 840f;
 
     private readonly int levels;
     private readonly IEnumerator<PointerEvent[]> script;
@@ -235,13 +239,14 @@ internal sealed class AutoplayBot : IInputSource
         return path;
     }
 
-    /// <summary>Moves the finger in steps of at most <see cref="RubStep"/> pixels a frame.</summary>
+    /// <summary>Moves the finger at <see cref="RubSpeed"/>; a long frame moves it no farther than a 20th of a second would.</summary>
     private IEnumerable<PointerEvent[]> MoveTo(Vector2 target)
     {
         while (Vector2.Distance(finger, target) > 0.5f)
         {
             var step = target - finger;
-            finger = step.Length() <= RubStep ? target : finger + Vector2.Normalize(step) * RubStep;
+            var reach = RubSpeed * MathF.Min(Engine.Current.Time.DeltaTime, 0.05f);
+            finger = step.Length() <= reach ? target : finger + Vector2.Normalize(step) * reach;
             yield return [new PointerEvent(PointerEventKind.Move, finger)];
         }
     }
