@@ -82,7 +82,7 @@ public sealed class FrameStats
         count++;
     }
 
-    public void AddUpload(TimeSpan time, int texels) => upload[Slot] += (float)time.TotalMilliseconds;
+    public void AddUpload(TimeSpan time) => upload[Slot] += (float)time.TotalMilliseconds;
 
     public void AddDraw(int triangleCount)
     {

@@ -42,7 +42,7 @@ internal sealed class GpuMeshes : GpuCache<EngineMesh, GpuMeshes.Entry>
         entry.Version = mesh.Version;
         entry.Triangles = mesh.TriangleCount;
         entry.Parts = MeshParts.Split(mesh, MaxVerticesPerPart).Select(part => part.Upload()).ToArray();
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), 0);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started));
     }
 
     protected override void Free(Entry entry)

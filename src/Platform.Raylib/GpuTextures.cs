@@ -62,7 +62,7 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         }
         SetTextureFilter(gpu, TextureFilter.Bilinear);
         SetTextureWrap(gpu, TextureWrap.Clamp);
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), texture.Width * texture.Height);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started));
         return gpu;
     }
 
@@ -71,14 +71,10 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         var started = Stopwatch.GetTimestamp();
         if (!texture.TakeDirty(rectangles))
             rectangles.Add((0, 0, texture.Width, texture.Height));
-        var texels = 0;
         foreach (var rect in rectangles)
-        {
             Upload(texture, gpu, rect);
-            texels += rect.W * rect.H;
-        }
         rectangles.Clear();
-        Stats?.AddUpload(Stopwatch.GetElapsedTime(started), texels);
+        Stats?.AddUpload(Stopwatch.GetElapsedTime(started));
     }
 
     private unsafe void Upload(EngineTexture texture, Texture2D gpu, (int X, int Y, int W, int H) rect)

@@ -26,11 +26,15 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>How long the finger stays down past an outline's end: the run on starts after 0.3 s.</summary>
     public const float HoldPastEnd = 0.5f;
 
-    /// <summary>The farthest the finger moves in a frame while rubbing, in pixels.</summary>
-    public const float RubStep = 14f;
+    /// <summary>
+    /// How fast the finger moves while rubbing, in pixels a second (14 a frame at 60 frames a second), whatever the
+    /// frame rate: the shoe leans and the brush grows with time, so a finger that moved by the frame would rub a
+    /// different path in a fast window.
+    /// </summary>
+    public const float RubSpeed = 840f;
 
     private readonly int levels;
-    private readonly IEnumerator<PointerEvent[]> script;
+    private readonly IEnumerator<PointerEvent?> script;
     private Vector2 finger;
 
     public AutoplayBot(int levels)
@@ -50,7 +54,10 @@ internal sealed class AutoplayBot : IInputSource
         if (Finished || Failure is not null || !Engine.HasCurrent)
             return;
         if (script.MoveNext())
-            into.AddRange(script.Current);
+        {
+            if (script.Current is { } pointer)
+                into.Add(pointer);
+        }
         else
             Finished = Failure is null;
     }
@@ -62,7 +69,7 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>Somewhere on the screen with no button under it.</summary>
     private static Vector2 OpenSpot => ScreenSize * new Vector2(0.5f, 0.55f);
 
-    private IEnumerable<PointerEvent[]> Play()
+    private IEnumerable<PointerEvent?> Play()
     {
         for (var level = 1; level <= levels; level++)
         {
@@ -74,7 +81,7 @@ internal sealed class AutoplayBot : IInputSource
         }
     }
 
-    private IEnumerable<PointerEvent[]> PlayLevel(bool thenNext)
+    private IEnumerable<PointerEvent?> PlayLevel(bool thenNext)
     {
         foreach (var f in WaitUntil("the menu", () => GameManager.Instance is { } m && !m.loaderPanel.GameObject.ActiveSelf && Shown(UIManager.Screen.MENU_PANEL) && Controller.Instance.IsAlive()))
             yield return f;
@@ -94,12 +101,12 @@ internal sealed class AutoplayBot : IInputSource
                 yield return f;
             foreach (var f in Wait(0.6f))
                 yield return f;
-            yield return [Down(OpenSpot)];
+            yield return Down(OpenSpot);
             foreach (var f in WaitUntil($"the end of outline {k + 1}", () => controller.Reached))
                 yield return f;
             foreach (var f in Wait(HoldPastEnd))
                 yield return f;
-            yield return [Up()];
+            yield return Up();
         }
 
         for (var stage = 1; stage < controller.DarwingPanels.Count; stage++)
@@ -137,7 +144,7 @@ internal sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>Taps the palette slot that shows the stage's own colour.</summary>
-    private IEnumerable<PointerEvent[]> PickColour(Controller controller)
+    private IEnumerable<PointerEvent?> PickColour(Controller controller)
     {
         var colour = controller.DarwingPanels[controller.DrawingpaCount].color;
         var slot = GameManager.UI.colorPanelRoot.Children.FirstOrDefault(s => s.GameObject.ActiveSelf && s.GetChild(0).GameObject.GetComponent<Image>()?.Color == colour);
@@ -156,12 +163,12 @@ internal sealed class AutoplayBot : IInputSource
     /// Presses on the pen and rubs along rows across the visible part of the region until Done shows (going over
     /// the rows again, offset, when one pass is not enough), then lifts the finger.
     /// </summary>
-    private IEnumerable<PointerEvent[]> Rub(Controller controller)
+    private IEnumerable<PointerEvent?> Rub(Controller controller)
     {
         var region = controller.DarwingPanels[controller.DrawingpaCount].drawCanvas;
         var camera = Camera.Main!;
         var pen = camera.WorldToScreenPoint(controller.Transform.Position);
-        yield return [Down(new Vector2(pen.X, pen.Y))];
+        yield return Down(new Vector2(pen.X, pen.Y));
         // Passes alternate their rows; a region that leans with the brush may want a few.
         for (var pass = 0; pass < 6; pass++)
         {
@@ -187,7 +194,7 @@ internal sealed class AutoplayBot : IInputSource
             if (GameManager.UI.doneBtn.ActiveSelf)
                 break;
         }
-        yield return [Up()];
+        yield return Up();
         if (!GameManager.UI.doneBtn.ActiveSelf)
             Failure = $"Done did not show in stage {controller.DrawingpaCount} (coverage {controller.ratio:0.000})";
         else
@@ -235,22 +242,23 @@ internal sealed class AutoplayBot : IInputSource
         return path;
     }
 
-    /// <summary>Moves the finger in steps of at most <see cref="RubStep"/> pixels a frame.</summary>
-    private IEnumerable<PointerEvent[]> MoveTo(Vector2 target)
+    /// <summary>Moves the finger at <see cref="RubSpeed"/>; a long frame moves it no farther than a 20th of a second would.</summary>
+    private IEnumerable<PointerEvent?> MoveTo(Vector2 target)
     {
         while (Vector2.Distance(finger, target) > 0.5f)
         {
             var step = target - finger;
-            finger = step.Length() <= RubStep ? target : finger + Vector2.Normalize(step) * RubStep;
-            yield return [new PointerEvent(PointerEventKind.Move, finger)];
+            var reach = RubSpeed * MathF.Min(Engine.Current.Time.DeltaTime, 0.05f);
+            finger = step.Length() <= reach ? target : finger + Vector2.Normalize(step) * reach;
+            yield return new PointerEvent(PointerEventKind.Move, finger);
         }
     }
 
-    private IEnumerable<PointerEvent[]> Tap(Vector2 at)
+    private IEnumerable<PointerEvent?> Tap(Vector2 at)
     {
-        yield return [Down(at)];
-        yield return [Up()];
-        yield return [];
+        yield return Down(at);
+        yield return Up();
+        yield return null;
     }
 
     private PointerEvent Down(Vector2 at)
@@ -261,14 +269,14 @@ internal sealed class AutoplayBot : IInputSource
 
     private PointerEvent Up() => new(PointerEventKind.Up, finger);
 
-    private static IEnumerable<PointerEvent[]> Wait(float seconds)
+    private static IEnumerable<PointerEvent?> Wait(float seconds)
     {
         var until = Now + seconds;
         while (Now < until)
-            yield return [];
+            yield return null;
     }
 
-    private IEnumerable<PointerEvent[]> WaitUntil(string what, Func<bool> ready)
+    private IEnumerable<PointerEvent?> WaitUntil(string what, Func<bool> ready)
     {
         var until = Now + Patience;
         while (!ready())
@@ -278,7 +286,7 @@ internal sealed class AutoplayBot : IInputSource
                 Failure = $"gave up waiting for {what} in level {LevelsPlayed + 1}";
                 yield break;
             }
-            yield return [];
+            yield return null;
         }
     }
 
