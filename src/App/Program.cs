@@ -24,6 +24,8 @@ if (options.Scene is { } name && scenes.IndexOf(name) < 0)
 if (options.SaveLoop)
     return SaveLoop.Run(options, scenes);
 // The game's code is compiled fully optimised on first use (see the project file); this does it ahead, behind the first loader.
-Warmup.Start(typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly,
+// The first save (the first swatch of the first game) would otherwise wait for the serialiser's first use.
+Warmup.Start(() => ShoeAtelier.Platform.Storage.Json.Serialize(new ShoeAtelier.Game.Flow.PlayerData()),
+    typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly,
     typeof(ShoeAtelier.Game.Flow.GameManager).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly);
 return options.Headless ? Runs.Headless(options, scenes) : Runs.Window(options, scenes);
