@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
