@@ -38,7 +38,7 @@ internal sealed class PlayStats : IDisposable
     private readonly Phase[] phases = new Phase[Capacity];
     private readonly List<(string Scene, float Worst, int WorstAt, int Frames, int Over)> loads = new();
     private readonly List<(int Level, Census Census)> levels = new();
-    private readonly List<Action> unsubscribe = new();
+    private readonly Listening events = new();
     private readonly bool wholeFrames;
     private int count;
     private Phase phase;
@@ -51,19 +51,18 @@ internal sealed class PlayStats : IDisposable
     public PlayStats(bool wholeFrames)
     {
         this.wholeFrames = wholeFrames;
-        On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
+        events.On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
         {
             loads.Add((scene, 0f, 0, 0, 0));
             phase = Phase.Idle;
         });
-        On<UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, _ => phase = Phase.Idle);
-        On<int, DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h,
+        events.On<UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, _ => phase = Phase.Idle);
+        events.On<int, DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h,
             (_, type) => phase = type == DrawPanel.PaintType.LINE ? Phase.Line : Phase.Colour);
-        On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, _ => phase = Phase.Finish);
+        events.On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, _ => phase = Phase.Finish);
         void ToRoom() => phase = Phase.Room;
-        GameEvents.ShopClicked += ToRoom;
-        unsubscribe.Add(() => GameEvents.ShopClicked -= ToRoom);
-        On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, level =>
+        events.On(h => GameEvents.ShopClicked += h, h => GameEvents.ShopClicked -= h, ToRoom);
+        events.On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, level =>
         {
             phase = Phase.Idle;
             var mark = Mark();
@@ -137,9 +136,7 @@ internal sealed class PlayStats : IDisposable
 
     public void Dispose()
     {
-        foreach (var off in unsubscribe)
-            off();
-        unsubscribe.Clear();
+        events.Dispose();
     }
 
     private void PrintPhase(TextWriter output, Phase p)
@@ -199,18 +196,6 @@ internal sealed class PlayStats : IDisposable
     {
         leftOutBytes += GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
         leftOutTicks += Stopwatch.GetTimestamp() - mark.Ticks;
-    }
-
-    private void On<T>(Action<Action<T>> add, Action<Action<T>> remove, Action<T> handler)
-    {
-        add(handler);
-        unsubscribe.Add(() => remove(handler));
-    }
-
-    private void On<T1, T2>(Action<Action<T1, T2>> add, Action<Action<T1, T2>> remove, Action<T1, T2> handler)
-    {
-        add(handler);
-        unsubscribe.Add(() => remove(handler));
     }
 
     private sealed class MeteredInput(IInputSource source, PlayStats stats) : IInputSource

@@ -14,35 +14,33 @@ namespace ShoeAtelier.App.Autoplay;
 internal sealed class EventTrace : IDisposable
 {
     private readonly TextWriter writer;
-    private readonly List<Action> unsubscribe = new();
+    private readonly Listening events = new();
 
     public EventTrace(TextWriter writer)
     {
         this.writer = writer;
-        On<GameManager.Status>(h => GameEvents.StatusChanged += h, h => GameEvents.StatusChanged -= h, s => Write("status", s.ToString()));
-        On<Game.UI.UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, s => Write("screen", s.ToString()));
-        On<Game.Camera.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
-        On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, s => Write("load-start", s));
-        On<string>(h => GameEvents.LoadDone += h, h => GameEvents.LoadDone -= h, s => Write("load-done", s));
-        On<int, Game.Painting.DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h, (i, type) => Write("stage", i, ("type", type.ToString())));
-        On<int>(h => GameEvents.OutlineReached += h, h => GameEvents.OutlineReached -= h, i => Write("outline-reached", i));
-        On<int, float>(h => GameEvents.OutlineReleased += h, h => GameEvents.OutlineReleased -= h, (i, d) => Write("extension", Math.Round(d, 4), ("outline", i)));
-        On<string, bool>(h => GameEvents.MarkerChanged += h, h => GameEvents.MarkerChanged -= h, (which, shown) => Write("marker", which, ("shown", shown)));
-        On<int>(h => GameEvents.DoneShown += h, h => GameEvents.DoneShown -= h, i => Write("done-shown", i));
-        On<int>(h => GameEvents.DoneClicked += h, h => GameEvents.DoneClicked -= h, i => Write("done-clicked", i));
-        On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, s => Write("finish", s));
-        On(h => GameEvents.ShopShown += h, h => GameEvents.ShopShown -= h, () => Write("shop-shown", null));
-        On(h => GameEvents.ShopClicked += h, h => GameEvents.ShopClicked -= h, () => Write("shop-clicked", null));
-        On<int>(h => GameEvents.ShoePlaced += h, h => GameEvents.ShoePlaced -= h, i => Write("shoe-placed", i));
-        On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, i => Write("level-completed", i));
-        On<int>(h => GameEvents.Saved += h, h => GameEvents.Saved -= h, i => Write("save", i));
+        events.On<GameManager.Status>(h => GameEvents.StatusChanged += h, h => GameEvents.StatusChanged -= h, s => Write("status", s.ToString()));
+        events.On<Game.UI.UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, s => Write("screen", s.ToString()));
+        events.On<Game.Camera.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
+        events.On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, s => Write("load-start", s));
+        events.On<string>(h => GameEvents.LoadDone += h, h => GameEvents.LoadDone -= h, s => Write("load-done", s));
+        events.On<int, Game.Painting.DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h, (i, type) => Write("stage", i, ("type", type.ToString())));
+        events.On<int>(h => GameEvents.OutlineReached += h, h => GameEvents.OutlineReached -= h, i => Write("outline-reached", i));
+        events.On<int, float>(h => GameEvents.OutlineReleased += h, h => GameEvents.OutlineReleased -= h, (i, d) => Write("extension", Math.Round(d, 4), ("outline", i)));
+        events.On<string, bool>(h => GameEvents.MarkerChanged += h, h => GameEvents.MarkerChanged -= h, (which, shown) => Write("marker", which, ("shown", shown)));
+        events.On<int>(h => GameEvents.DoneShown += h, h => GameEvents.DoneShown -= h, i => Write("done-shown", i));
+        events.On<int>(h => GameEvents.DoneClicked += h, h => GameEvents.DoneClicked -= h, i => Write("done-clicked", i));
+        events.On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, s => Write("finish", s));
+        events.On(h => GameEvents.ShopShown += h, h => GameEvents.ShopShown -= h, () => Write("shop-shown", null));
+        events.On(h => GameEvents.ShopClicked += h, h => GameEvents.ShopClicked -= h, () => Write("shop-clicked", null));
+        events.On<int>(h => GameEvents.ShoePlaced += h, h => GameEvents.ShoePlaced -= h, i => Write("shoe-placed", i));
+        events.On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, i => Write("level-completed", i));
+        events.On<int>(h => GameEvents.Saved += h, h => GameEvents.Saved -= h, i => Write("save", i));
     }
 
     public void Dispose()
     {
-        foreach (var off in unsubscribe)
-            off();
-        unsubscribe.Clear();
+        events.Dispose();
         writer.Dispose();
     }
 
@@ -65,22 +63,4 @@ internal sealed class EventTrace : IDisposable
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => JsonSerializer.Serialize(value.ToString()),
     };
-
-    private void On(Action<Action> add, Action<Action> remove, Action handler)
-    {
-        add(handler);
-        unsubscribe.Add(() => remove(handler));
-    }
-
-    private void On<T>(Action<Action<T>> add, Action<Action<T>> remove, Action<T> handler)
-    {
-        add(handler);
-        unsubscribe.Add(() => remove(handler));
-    }
-
-    private void On<T1, T2>(Action<Action<T1, T2>> add, Action<Action<T1, T2>> remove, Action<T1, T2> handler)
-    {
-        add(handler);
-        unsubscribe.Add(() => remove(handler));
-    }
 }
