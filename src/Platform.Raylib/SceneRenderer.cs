@@ -68,11 +68,11 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
                 Stats?.AddCulled();
                 continue;
             }
-            var baseSlot = LastOpaque(materials);
+            var baseSlot = MaterialSlots.LastOpaque(materials);
             var depth = Vector3.Transform(Vector3.Transform(item.Mesh.Bounds.Center, item.LocalToWorld), toCamera).Z;
             var overlay = baseSlot + 1;
             if (baseSlot >= 0)
-                DrawSlots(item, materials[baseSlot], OverlayAt(materials, overlay));
+                DrawSlots(item, materials[baseSlot], MaterialSlots.OverlayAt(materials, overlay));
             else
                 deferred.Add(new Deferred(i, -1, depth));
             for (var s = (baseSlot >= 0 ? overlay : 1) + 1; s < materials.Length; s++)
@@ -111,23 +111,13 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         {
             var materials = items[d.Item].Renderer.SharedMaterials;
             if (d.Slot < 0)
-                DrawSlots(items[d.Item], materials[0], OverlayAt(materials, 1));
+                DrawSlots(items[d.Item], materials[0], MaterialSlots.OverlayAt(materials, 1));
             else
                 DrawSlots(items[d.Item], materials[d.Slot], null);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private static int LastOpaque(EngineMaterial[] materials)
-    {
-        for (var s = materials.Length - 1; s >= 0; s--)
-            if (materials[s].Blend == BlendMode.Opaque)
-                return s;
-        return -1;
-    }
-
-    private static EngineMaterial? OverlayAt(EngineMaterial[] materials, int slot) =>
-        slot < materials.Length && materials[slot].Blend == BlendMode.AlphaBlend ? materials[slot] : null;
 
     private unsafe void DrawSlots(in MeshDraw item, EngineMaterial surface, EngineMaterial? overlay)
     {

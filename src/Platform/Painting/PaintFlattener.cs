@@ -141,10 +141,9 @@ public sealed record PaintLayer(Mesh Mesh, Material Surface, Material? Overlay)
     public static PaintLayer? Of(MeshRenderer renderer)
     {
         var materials = renderer.SharedMaterials;
-        var baseSlot = Array.FindLastIndex(materials, m => m.Blend == BlendMode.Opaque);
+        var baseSlot = MaterialSlots.LastOpaque(materials);
         if (baseSlot < 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
             return null;
-        var next = baseSlot + 1 < materials.Length ? materials[baseSlot + 1] : null;
-        return new PaintLayer(mesh, materials[baseSlot], next is { Blend: BlendMode.AlphaBlend } ? next : null);
+        return new PaintLayer(mesh, materials[baseSlot], MaterialSlots.OverlayAt(materials, baseSlot + 1));
     }
 }
