@@ -89,7 +89,7 @@ internal sealed class RaylibBackend : IBackend
         {
             if (camera.BackgroundTexture is { } background)
                 DrawBackground(background, width, height);
-            scene.Draw(frame, camera, width, height);
+            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime);
         }
         ui.Draw(frame, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -102,11 +102,7 @@ internal sealed class RaylibBackend : IBackend
         textures.SweepNowAndThen();
     }
 
-    private void DrawBackground(Rendering.Texture background, int width, int height)
-    {
-        var gpu = textures.Get(background);
-        DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, width, height), default, 0, Color.White);
-    }
+    private void DrawBackground(Rendering.Texture background, int width, int height) => ui.DrawBackdrop(textures.Get(background).Id, width, height);
 
     private unsafe void Capture(string path, int width, int height)
     {

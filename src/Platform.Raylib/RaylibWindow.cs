@@ -40,17 +40,37 @@ public sealed class RaylibWindow : IDisposable
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLog.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size: the screen it opens on is known only once it exists.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
             error = Display.Missing;
             return null;
         }
+        FitToScreen(options);
+        ClearWindowState(ConfigFlags.HiddenWindow);
         SetExitKey(KeyboardKey.Escape);
         var window = new RaylibWindow(options);
         window.backend.Load();
         return window;
+    }
+
+    /// <summary>
+    /// A window larger than the screen it is on is scaled down, keeping its shape, to fit inside it with room for a
+    /// title bar, and centred; one line says so.
+    /// </summary>
+    private static void FitToScreen(WindowOptions options)
+    {
+        var monitor = GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var size = WindowFit.Fit(options.Width, options.Height, screenWidth, screenHeight);
+        if (size == (options.Width, options.Height))
+            return;
+        SetWindowSize(size.Width, size.Height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (screenWidth - size.Width) / 2, (int)origin.Y + (screenHeight - size.Height) / 2);
+        Console.WriteLine($"{options.Title}: a {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; it opens at {size.Width} x {size.Height}.");
     }
 
     /// <summary>

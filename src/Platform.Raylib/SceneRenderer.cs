@@ -39,7 +39,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
     }
 
-    public void Draw(RenderList list, Camera camera, int width, int height)
+    public void Draw(RenderList list, Camera camera, int width, int height, float seconds)
     {
         var aspect = width / (float)height;
         var frustum = new Frustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix(aspect));
@@ -53,6 +53,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         shader.SetLights(list.Lights, camera.Transform.Position);
+        shader.SetFrame(seconds, height);
 
         deferred.Clear();
         var items = list.Meshes;
@@ -126,8 +127,9 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         material.Shader = shader.Shader;
         material.Maps[0].Texture = textures.Get(surface.MainTexture);
         material.Maps[1].Texture = overlay is null ? textures.White : textures.Get(overlay.MainTexture);
+        var stripes = surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
         shader.SetSurface(ToVector(surface.Color), surface.Lit, surface.Blend == BlendMode.AlphaBlend,
-            overlay is null ? null : ToVector(overlay.Color), overlay?.Lit ?? false);
+            overlay is null ? null : ToVector(overlay.Color), overlay?.Lit ?? false, stripes);
         var transform = GlMatrices.ForRaylib(item.LocalToWorld);
         foreach (var part in gpu.Parts)
             DrawMesh(part, material, transform);

@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace ShoeAtelier.Platform.Raylib;
 
 /// <summary>
-/// The shader of every mesh: a base slot (colour times texture, lit or flat) with up to one paint overlay composed
-/// over it in the same pass, so a painted region is drawn once. Light is the same as the CPU snapshot's: a fixed
+/// The shader of every mesh: a base slot (colour times texture, lit or flat, with moving stripes when its material
+/// asks for them) with up to one paint overlay composed over it in the same pass, so a painted region is drawn once. Light is the same as the CPU snapshot's: a fixed
 /// ambient share plus each directional light, capped at full; faces seen from behind are lit from their back.
 /// </summary>
 internal sealed class SceneShader
@@ -50,6 +50,10 @@ internal sealed class SceneShader
         uniform vec3 towardLight[4];
         uniform vec3 lightColor[4];
         uniform vec3 viewPosition;
+        // rgb and strength of the stripes over the base; the time; radians per pixel across them
+        uniform vec4 stripes;
+        uniform float time;
+        uniform float stripeScale;
         out vec4 finalColor;
 
         vec3 lightAt(vec3 n)
@@ -78,6 +82,11 @@ internal sealed class SceneShader
             vec3 light = lightAt(n);
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 color = texel.rgb * baseColor.rgb;
+            if (stripes.a > 0.0)
+            {
+                float wave = sin((gl_FragCoord.x + gl_FragCoord.y) * stripeScale - time * 2.5);
+                color = mix(color, stripes.rgb, stripes.a * smoothstep(-0.4, 0.4, wave));
+            }
             float alpha = flags.w > 0.5 ? texel.a * baseColor.a : 1.0;
             if (flags.x > 0.5) color *= light;
             if (flags.y > 0.5)
@@ -91,7 +100,10 @@ internal sealed class SceneShader
         }
         """;
 
-    private int baseColor, overlayColor, flags, ambient, lightCount, towardLight, lightColor, viewPosition;
+    /// <summary>How many stripe periods run along the screen's height.</summary>
+    private const float StripesPerScreen = 36f;
+
+    private int baseColor, overlayColor, flags, ambient, lightCount, towardLight, lightColor, viewPosition, stripes, time, stripeScale;
 
     public Shader Shader { get; private set; }
 
@@ -108,6 +120,17 @@ internal sealed class SceneShader
         towardLight = GetShaderLocation(Shader, "towardLight");
         lightColor = GetShaderLocation(Shader, "lightColor");
         viewPosition = GetShaderLocation(Shader, "viewPosition");
+        stripes = GetShaderLocation(Shader, "stripes");
+        time = GetShaderLocation(Shader, "time");
+        stripeScale = GetShaderLocation(Shader, "stripeScale");
+    }
+
+    /// <summary>The clock the stripes move by, and the screen's height they are spaced to.</summary>
+    public unsafe void SetFrame(float seconds, int screenHeight)
+    {
+        var scale = MathF.Tau * StripesPerScreen / Math.Max(1, screenHeight);
+        SetShaderValue(Shader, time, &seconds, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, stripeScale, &scale, ShaderUniformDataType.Float);
     }
 
     /// <summary>The scene's enabled lights (the first four) and where the eye is.</summary>
@@ -130,11 +153,12 @@ internal sealed class SceneShader
         SetShaderValue(Shader, viewPosition, &eye, ShaderUniformDataType.Vec3);
     }
 
-    public unsafe void SetSurface(Vector4 color, bool lit, bool blended, Vector4? overlay, bool overlayLit)
+    public unsafe void SetSurface(Vector4 color, bool lit, bool blended, Vector4? overlay, bool overlayLit, Vector4 stripeColor)
     {
         var f = new Vector4(lit ? 1 : 0, overlay is null ? 0 : 1, overlayLit ? 1 : 0, blended ? 1 : 0);
         var o = overlay ?? Vector4.Zero;
         SetShaderValue(Shader, baseColor, &color, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, stripes, &stripeColor, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, overlayColor, &o, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, flags, &f, ShaderUniformDataType.Vec4);
     }

@@ -34,7 +34,7 @@ internal sealed class Snapshot
         // Alpha adds up as "over" does, so translucent surfaces on a clear background keep their coverage.
         Rlgl.SetBlendFactorsSeparate(0x302, 0x303, 1, 0x303, 0x8006, 0x8006);
         BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        scene.Draw(list, camera, width * Samples, height * Samples);
+        scene.Draw(list, camera, width * Samples, height * Samples, 0f);
         EndBlendMode();
         EndTextureMode();
         var image = LoadImageFromTexture(target.Texture);

@@ -28,6 +28,9 @@ internal static class Look
     public static readonly Color CoinCentre = Hex(0xFFD34D);
 
     public static readonly Color Selected = Hex(0x3E3566);
+
+    /// <summary>The thin rim round each swatch: over 3:1 against the white card, so a white swatch still shows.</summary>
+    public static readonly Color SwatchRim = Hex(0x9085BB);
     public static readonly Color LoaderTrack = Hex(0xEEE6FB);
     public static readonly Color LoaderStart = Hex(0xFF7EB3);
     public static readonly Color LoaderEnd = Hex(0x8B6CF0);

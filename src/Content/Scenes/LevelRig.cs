@@ -59,7 +59,8 @@ internal static class LevelRig
 
         var brush = Node("Brush", null, BrushStart);
         brush.With<SplineFollower>();
-        var pen = Node("Pen", brush.Transform, new Vector3(0, 0.16f, 0));
+        // The pen turns about its tip, which stays on the brush's point of the surface.
+        var pen = Node("Pen", brush.Transform);
         pen.With<MeshFilter>(f => f.Mesh = PenMesh());
         pen.With<MeshRenderer>(r => r.SharedMaterials =
         [
@@ -125,14 +126,14 @@ internal static class LevelRig
         return mesh;
     }
 
-    /// <summary>The pen: a slim box standing on its tip at the brush's origin.</summary>
+    /// <summary>The pen: a slim box standing on its tip at its origin.</summary>
     private static Mesh PenMesh()
     {
         const float w = 0.025f, h = 0.32f;
         var corners = new[]
         {
-            new Vector3(-w, -h / 2, -w), new Vector3(w, -h / 2, -w), new Vector3(w, h / 2, -w), new Vector3(-w, h / 2, -w),
-            new Vector3(-w, -h / 2, w), new Vector3(w, -h / 2, w), new Vector3(w, h / 2, w), new Vector3(-w, h / 2, w),
+            new Vector3(-w, 0, -w), new Vector3(w, 0, -w), new Vector3(w, h, -w), new Vector3(-w, h, -w),
+            new Vector3(-w, 0, w), new Vector3(w, 0, w), new Vector3(w, h, w), new Vector3(-w, h, w),
         };
         int[][] faces = [[0, 3, 2, 1], [4, 5, 6, 7], [0, 4, 7, 3], [1, 2, 6, 5], [3, 7, 6, 2], [0, 1, 5, 4]];
         var vertices = new List<Vector3>();

@@ -36,6 +36,29 @@ internal static class SceneBuilding
         return go;
     }
 
+    /// <summary>
+    /// Keeps the widget at its distance from a point of its parent's rectangle when the window's shape changes:
+    /// (0.5, 1) the middle of the top edge, (1, 0) the bottom right corner; widgets not anchored stay centred.
+    /// </summary>
+    public static GameObject Anchor(this GameObject go, float x, float y)
+    {
+        var rect = go.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(x, y);
+        return go;
+    }
+
+    /// <summary>Makes the widget span its parent's rectangle, whatever the window's shape.</summary>
+    public static GameObject Stretch(this GameObject go)
+    {
+        var rect = go.GetComponent<RectTransform>()!;
+        var parent = go.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        var size = rect.Size;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = size - (parent?.Size ?? Canvas.ReferenceSize);
+        return go;
+    }
+
     /// <summary>A line of text in the ink colour, as small text and numbers are.</summary>
     public static Label Text(string name, Transform parent, Vector2 position, string text, float size = 64f, FontWeight weight = FontWeight.SemiBold) =>
         Widget(name, parent, position, new Vector2(1000, size * 1.4f)).With<Label>(l =>
@@ -66,7 +89,7 @@ internal static class SceneBuilding
         });
 
     /// <summary>A white panel with rounded corners over a soft purple shadow that falls a little below it.</summary>
-    public static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, float radius)
+    public static Image Panel(string name, Transform parent, Vector2 position, Vector2 size, float radius, Vector2? anchor = null)
     {
         var shadow = ImageWidget(name + " Shadow", parent, position + new Vector2(0, -10), size, Look.PanelShadow);
         shadow.CornerRadius = radius;
@@ -74,6 +97,11 @@ internal static class SceneBuilding
         shadow.RaycastTarget = false;
         var panel = ImageWidget(name, parent, position, size, Look.Panel);
         panel.CornerRadius = radius;
+        if (anchor is { } a)
+        {
+            shadow.GameObject.Anchor(a.X, a.Y);
+            panel.GameObject.Anchor(a.X, a.Y);
+        }
         return panel;
     }
 

@@ -27,16 +27,18 @@ internal static class UiBuilder
 
         BuildMenu(root);
         var game = Screen<GamePanel>(root, "Gameplay", UIManager.Screen.GAME_PLAY_PANEL);
-        game.infoTxt = Text("Info", game.Transform, new Vector2(540, 300), "Hold your finger down to draw", 52f);
+        game.infoTxt = Text("Info", game.Transform, new Vector2(540, 300), "Hold the mouse button down to draw", 52f);
+        game.infoTxt.GameObject.Anchor(0.5f, 0);
         game.infoTxt.OutlineColor = Color.White;
         game.infoTxt.OutlineWidth = 5;
         var complete = BuildLevelComplete(root);
         var failed = Screen<LevelFailedPanel>(root, "Level Failed", UIManager.Screen.LEVEL_FAILED_PANEL);
         Headline("Title", failed.Transform, new Vector2(540, 1500), "Try again", 130, Color.White, 12);
-        var retry = GreenButton("Retry", failed.Transform, new Vector2(540, 360), new Vector2(580, 160), "Retry", 80, 12);
+        var retry = GreenButton("Retry", failed.Transform, new Vector2(540, 360), new Vector2(580, 160), "Retry", 80, 12).Anchor(0.5f, 0);
         retry.GetComponent<Button>()!.OnClick.AddSceneListener(failed.OnClickRetry);
 
         var level = Headline("Level", root, new Vector2(540, 1816), "LEVEL 1", 54, Color.White, 7);
+        level.GameObject.Anchor(0.5f, 1);
         var (coinIcon, coins) = BuildCoinPill(root);
         var (referenceFrame, reference) = BuildReferenceFrame(root);
         var (palette, slots, hand) = BuildPalette(root);
@@ -70,7 +72,7 @@ internal static class UiBuilder
 
         return hub.With<UIManager>(ui =>
         {
-            var progress = Widget("Level Progress", root, new Vector2(540, 1740), new Vector2(400, 18));
+            var progress = Widget("Level Progress", root, new Vector2(540, 1740), new Vector2(400, 18)).Anchor(0.5f, 1);
             ImageWidget("Track", progress.Transform, Vector2.Zero, new Vector2(400, 18), Look.LoaderTrack).CornerRadius = 9;
             var progressFill = ImageWidget("Fill", progress.Transform, Vector2.Zero, new Vector2(400, 18), Look.Badge);
             progressFill.CornerRadius = 9;
@@ -90,14 +92,15 @@ internal static class UiBuilder
             ui.swipeToTxt.GameObject.SetActive(false);
             ui.tapTapSlider = tapTap.GetComponent<Slider>()!;
             ui.tapTapTxt = tapTapTxt;
-            ui.doneBtn = Hidden(GreenButton("Done", root, new Vector2(942, 540), new Vector2(160, 160), "Done", 44, 10));
-            ui.addToShopBtn = Hidden(GreenButton("Add To Shop", root, new Vector2(540, 330), new Vector2(620, 150), "Add to shop", 64, 12));
+            ui.doneBtn = Hidden(GreenButton("Done", root, new Vector2(942, 540), new Vector2(160, 160), "Done", 44, 10).Anchor(1, 0));
+            ui.addToShopBtn = Hidden(GreenButton("Add To Shop", root, new Vector2(540, 330), new Vector2(620, 150), "Add to shop", 64, 12).Anchor(0.5f, 0));
             ui.colorPanel = palette;
             ui.colorPanelRoot = slots;
             ui.referenceImg = reference;
             ui.startLineMark = Hidden(LineMark("Start Mark", root, Look.Go)).Transform;
             ui.endLineMark = Hidden(LineMark("End Mark", root, Look.Swatches[0])).Transform;
             ui.paintLoader = PaintLoader(root);
+            (ui.coverageRing, ui.coverageTxt) = CoverageRing(root);
             ui.plusOnePool = pool;
         });
     }
@@ -105,10 +108,10 @@ internal static class UiBuilder
     private static void BuildMenu(Transform root)
     {
         var menu = Screen<MenuPanel>(root, "Menu", UIManager.Screen.MENU_PANEL).Transform;
-        Headline("Title", menu, new Vector2(540, 1620), "ShoeAtelier", 148, Color.White, 12);
-        var pill = Panel("Tap To Start", menu, new Vector2(540, 248), new Vector2(560, 136), 68);
+        Headline("Title", menu, new Vector2(540, 1620), "ShoeAtelier", 148, Color.White, 12).GameObject.Anchor(0.5f, 1);
+        var pill = Panel("Tap To Start", menu, new Vector2(540, 248), new Vector2(560, 136), 68, anchor: new Vector2(0.5f, 0));
         pill.RaycastTarget = false;
-        var prompt = Text("Tap To Start Label", pill.Transform, Vector2.Zero, "Tap to start", 64f);
+        var prompt = Text("Tap To Start Label", pill.Transform, Vector2.Zero, "Click to start", 64f);
         prompt.Color = Look.Prompt;
         pill.Transform.ScaleTo(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
@@ -116,29 +119,31 @@ internal static class UiBuilder
     private static LevelCompletePanel BuildLevelComplete(Transform root)
     {
         var complete = Screen<LevelCompletePanel>(root, "Level Complete", UIManager.Screen.LEVEL_COMPLETE_PANEL);
-        Headline("Title", complete.Transform, new Vector2(540, 1590), "Level", 150, Look.Gold, 12);
-        Headline("Title 2", complete.Transform, new Vector2(540, 1428), "complete!", 150, Look.Gold, 12);
-        var next = GreenButton("Next", complete.Transform, new Vector2(540, 360), new Vector2(580, 160), "Next  >", 80, 12);
+        Headline("Title", complete.Transform, new Vector2(540, 1590), "Level", 150, Look.Gold, 12).GameObject.Anchor(0.5f, 1);
+        Headline("Title 2", complete.Transform, new Vector2(540, 1428), "complete!", 150, Look.Gold, 12).GameObject.Anchor(0.5f, 1);
+        var next = GreenButton("Next", complete.Transform, new Vector2(540, 360), new Vector2(580, 160), "Next  >", 80, 12).Anchor(0.5f, 0);
         next.GetComponent<Button>()!.OnClick.AddSceneListener(complete.OnClickNextBtn);
         return complete;
     }
 
     private static (Image Icon, Label Count) BuildCoinPill(Transform root)
     {
-        var pill = Panel("Coin Pill", root, new Vector2(922, 1816), new Vector2(236, 84), 42);
+        var pill = Panel("Coin Pill", root, new Vector2(922, 1816), new Vector2(236, 84), 42, anchor: Vector2.One);
         pill.RaycastTarget = false;
         var icon = ImageWidget("Coin Icon", root, new Vector2(846, 1818), new Vector2(60, 60), Look.CoinRim, ImageShape.Circle);
+        icon.GameObject.Anchor(1, 1);
         icon.RaycastTarget = false;
         ImageWidget("Face", icon.Transform, Vector2.Zero, new Vector2(50, 50), Look.CoinFace, ImageShape.Circle).RaycastTarget = false;
         ImageWidget("Centre", icon.Transform, Vector2.Zero, new Vector2(24, 24), Look.CoinCentre, ImageShape.Circle).RaycastTarget = false;
         var count = Text("Coins", root, new Vector2(966, 1816), "0000", 46f);
+        count.GameObject.Anchor(1, 1);
         count.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140, 64);
         return (icon, count);
     }
 
     private static (GameObject Frame, RawImage Picture) BuildReferenceFrame(Transform root)
     {
-        var frame = Widget("Reference Frame", root, new Vector2(920, 1630), new Vector2(240, 224));
+        var frame = Widget("Reference Frame", root, new Vector2(920, 1630), new Vector2(240, 224)).Anchor(1, 1);
         Panel("Card", frame.Transform, Vector2.Zero, new Vector2(240, 224), 36).RaycastTarget = false;
         ImageWidget("Inner", frame.Transform, Vector2.Zero, new Vector2(216, 200), Look.Frame).CornerRadius = 28;
         var picture = Widget("Reference", frame.Transform, Vector2.Zero, new Vector2(216, 216)).With<RawImage>(r => r.RaycastTarget = false);
@@ -156,17 +161,17 @@ internal static class UiBuilder
     /// </summary>
     private static (GameObject Panel, Transform Slots, Image Hand) BuildPalette(Transform root)
     {
-        var holder = Widget("Color Panel", root, new Vector2(540, 235), new Vector2(1000, 390));
+        var holder = Widget("Color Panel", root, new Vector2(540, 235), new Vector2(1000, 390)).Anchor(0.5f, 0);
         Panel("Palette Card", holder.Transform, Vector2.Zero, new Vector2(1000, 390), 56).RaycastTarget = false;
+        var shadows = Widget("Swatch Shadows", holder.Transform, Vector2.Zero, new Vector2(1000, 390));
         var slots = Widget("Swatches", holder.Transform, Vector2.Zero, new Vector2(1000, 390));
         for (var i = 0; i < PaletteSlots; i++)
         {
             var position = new Vector2(-360 + (i % 5) * 180, i < 5 ? 89 : -89);
-            var slot = ImageWidget($"Swatch {i + 1}", slots.Transform, position, new Vector2(140, 140), Color.White, ImageShape.Circle).GameObject;
-            slot.With<Button>();
-            ImageWidget("Colour", slot.Transform, Vector2.Zero, new Vector2(124, 124), Color.White, ImageShape.Circle).RaycastTarget = false;
-            var shine = ImageWidget("Shine", slot.Transform, new Vector2(-20, 26), new Vector2(40, 24), Color.White.WithAlpha(0.35f), ImageShape.Circle);
-            shine.RaycastTarget = false;
+            var shadow = ImageWidget($"Shadow {i + 1}", shadows.Transform, position + new Vector2(0, -7), new Vector2(140, 140), Look.PanelShadow, ImageShape.Circle);
+            shadow.Softness = 12;
+            shadow.RaycastTarget = false;
+            Swatch($"Swatch {i + 1}", slots.Transform, position);
         }
         var ring = ImageWidget("Chosen", holder.Transform, Vector2.Zero, new Vector2(158, 158), Look.Selected, ImageShape.Ring);
         ring.Thickness = 8;
@@ -174,7 +179,7 @@ internal static class UiBuilder
         holder.With<ClickMark>(m => m.Mark = ring.GameObject);
 
         // The hand stands over the first swatch; it swings between there and a little right of it.
-        var anchor = Widget("Hand Anchor", root, new Vector2(540, 235) + new Vector2(-360, 89), Vector2.Zero);
+        var anchor = Widget("Hand Anchor", root, new Vector2(540, 235) + new Vector2(-360, 89), Vector2.Zero).Anchor(0.5f, 0);
         var hand = ImageWidget("Hand", anchor.Transform, new Vector2(56, -70), new Vector2(150, 150), Color.White, ImageShape.Rectangle);
         hand.Texture = Pictures.Hand;
         hand.RaycastTarget = false;
@@ -182,6 +187,45 @@ internal static class UiBuilder
         hand.GameObject.SetActive(false);
         holder.SetActive(false);
         return (holder, slots.Transform, hand);
+    }
+
+    /// <summary>
+    /// One palette slot: a thin dark rim (so that even a white swatch reads as a swatch on the white card), the colour
+    /// (the slot's first child), its white ring, a faint shade round the colour's edge and a shine.
+    /// </summary>
+    private static void Swatch(string name, Transform parent, Vector2 position)
+    {
+        var slot = ImageWidget(name, parent, position, new Vector2(146, 146), Look.SwatchRim, ImageShape.Circle).GameObject;
+        slot.With<Button>();
+        ImageWidget("Colour", slot.Transform, Vector2.Zero, new Vector2(124, 124), Color.White, ImageShape.Circle).RaycastTarget = false;
+        var ring = ImageWidget("Ring", slot.Transform, Vector2.Zero, new Vector2(140, 140), Look.Panel, ImageShape.Ring);
+        ring.Thickness = 8;
+        ring.RaycastTarget = false;
+        var shade = ImageWidget("Shade", slot.Transform, Vector2.Zero, new Vector2(124, 124), Color.Black.WithAlpha(0.1f), ImageShape.Ring);
+        shade.Thickness = 7;
+        shade.Softness = 3;
+        shade.RaycastTarget = false;
+        var shine = ImageWidget("Shine", slot.Transform, new Vector2(-20, 26), new Vector2(40, 24), Color.White.WithAlpha(0.35f), ImageShape.Circle);
+        shine.RaycastTarget = false;
+    }
+
+    /// <summary>The ring at the top left that fills as the region is covered, with the share covered in its middle.</summary>
+    private static (Image Ring, Label Number) CoverageRing(Transform root)
+    {
+        var holder = Widget("Coverage", root, new Vector2(150, 1630), new Vector2(192, 192)).Anchor(0, 1);
+        var disc = Panel("Coverage Disc", holder.Transform, Vector2.Zero, new Vector2(192, 192), 96);
+        disc.Shape = ImageShape.Circle;
+        disc.RaycastTarget = false;
+        var ring = ImageWidget("Coverage Ring", holder.Transform, Vector2.Zero, new Vector2(188, 188), Look.LoaderStart, ImageShape.Ring);
+        ring.Thickness = 20;
+        ring.GradientColor = Look.LoaderEnd;
+        ring.TrackColor = Look.LoaderTrack;
+        ring.FillAmount = 0;
+        ring.RaycastTarget = false;
+        var number = Text("Coverage Number", holder.Transform, new Vector2(0, -4), "0%", 44f, FontWeight.Bold);
+        number.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150, 60);
+        holder.SetActive(false);
+        return (ring, number);
     }
 
     private static GameObject LineMark(string name, Transform root, Color color)
@@ -232,6 +276,7 @@ internal static class UiBuilder
         canvas.Layer = Layers.UI;
         canvas.With<Canvas>(c => c.SortOrder = 10);
         var overlay = ImageWidget("Loader", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), Color.White, ImageShape.Rectangle);
+        overlay.GameObject.Stretch();
         overlay.Texture = Pictures.Backdrop;
         var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
         Headline("Loader Title", overlay.Transform, new Vector2(0, 300), "ShoeAtelier", 130, Color.White, 11);
@@ -251,6 +296,7 @@ internal static class UiBuilder
     {
         var go = Widget(name, hub, Vector2.Zero, new Vector2(1080, 1920));
         go.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        go.Stretch();
         go.With<CanvasGroup>(g => g.Alpha = 0f);
         return go.With<T>(s => s.screen = id);
     }

@@ -34,6 +34,9 @@ public static class GameEvents
     /// <summary>The start or the end mark of the current outline was shown or hidden ("start" or "end").</summary>
     public static event Action<string, bool>? MarkerChanged;
 
+    /// <summary>The finger came up in colour stage i, with this share of the stage's region painted.</summary>
+    public static event Action<int, float>? StrokeEnded;
+
     /// <summary>The Done button appeared in colour stage i, and was clicked there.</summary>
     public static event Action<int>? DoneShown, DoneClicked;
 
@@ -69,6 +72,8 @@ public static class GameEvents
     internal static void Released(int outline, float extension) => OutlineReleased?.Invoke(outline, extension);
 
     internal static void Marker(string which, bool shown) => MarkerChanged?.Invoke(which, shown);
+
+    internal static void Stroke(int stage, float coverage) => StrokeEnded?.Invoke(stage, coverage);
 
     internal static void Done(int stage, bool clicked) => (clicked ? DoneClicked : DoneShown)?.Invoke(stage);
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Physics;
 using ShoeAtelier.Platform.Timing;
+using ShoeAtelier.Platform.Tweening;
 using ShoeAtelier.Platform.UI;
 using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 using PointerInput = ShoeAtelier.Platform.Input.Input;
@@ -17,6 +19,10 @@ public partial class Controller
     public const float ReopenPaletteRatio = 0.9f;
     public const float RadiusGrowth = 0.2f;
     public const float MaxTilt = 15f;
+    public const float SweepTime = 0.3f;
+
+    /// <summary>A brush farther than this share of the screen's height from the region, on screen, has strayed off it.</summary>
+    public const float StrayPixels = 0.03f;
 
     public int Channel { get => channel; set => channel = value; }
 
@@ -68,10 +74,15 @@ public partial class Controller
             if (ratio < ReopenPaletteRatio)
                 ui.colorPanel.SetActive(true);
             ui.paintLoader.GameObject.SetActive(false);
+            if (ratio <= DoneRatio)
+                cue.Pulse();
+            KeepBrushOn(CurrentStage.drawCanvas);
+            GameEvents.Stroke(DrawingpaCount, StageCoverage);
         }
 
         if (channel is >= 0 and <= 3)
             ratio = set is null ? ChannelCounter.GetRatio(channel) : ChannelCounter.GetRatio(channel, set);
+        ui.SetCoverage(StageCoverage);
 
         if (!pressed)
             return;
@@ -95,6 +106,49 @@ public partial class Controller
                 GameEvents.Done(DrawingpaCount, false);
             ui.EnableDone(true);
         }
+    }
+
+    /// <summary>How much of this stage's own region is painted, as its counter reads the stage's channel (what the ring shows).</summary>
+    private float StageCoverage => stageCounter is { } counter && channel is >= 0 and <= 3 ? counter.RatioOf(channel) : 0f;
+
+    /// <summary>
+    /// Once the camera has come to the region, the brush goes onto it: at the point of the region nearest the middle
+    /// of what shows of it on screen, leaning out along the surface, so that the first drag over the shoe paints.
+    /// </summary>
+    private void PlaceBrushOn(GameObject region)
+    {
+        if (RegionView.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
+            return;
+        Transform.Position = start.Point;
+        Transform.Rotation = Rotations.FromTo(Vector3.UnitY, start.Normal);
+    }
+
+    /// <summary>
+    /// A stroke that ended off the region (over the edge of the shoe, say) leaves the brush where the next press would
+    /// move it off the region too: it goes back onto the region, to the point nearest where it stands on screen.
+    /// </summary>
+    private void KeepBrushOn(GameObject region)
+    {
+        var camera = EngineCamera.Main!;
+        var at = camera.WorldToScreenPoint(Transform.Position);
+        var reach = StrayPixels * camera.PixelHeight;
+        if (RegionView.NearestPoint(region, camera, shoeLayer, new Vector2(at.X, at.Y)) is { } near && near.Pixels > reach)
+        {
+            Transform.Position = near.Point;
+            Transform.Rotation = Rotations.FromTo(Vector3.UnitY, near.Normal);
+        }
+    }
+
+    /// <summary>
+    /// Done fills what is left of the region in the colour laid last, sweeping across it from the screen's left to
+    /// its right in <see cref="SweepTime"/>, so that no finished shoe keeps grey.
+    /// </summary>
+    private void SweepRest(GameObject region, Color color)
+    {
+        var texture = region.GetComponent<PaintableTexture>()!;
+        var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(EngineCamera.Main!.Transform.Right));
+        var (from, to) = texture.Extent(axis);
+        Tweens.Float(from, to, SweepTime, x => texture.FillUnpainted(color, axis, x)).SetEase(Ease.Linear).SetTarget(texture);
     }
 
     /// <summary>The shoe leans towards or away from the viewer with the brush's depth, at most 15 degrees.</summary>

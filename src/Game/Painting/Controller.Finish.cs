@@ -19,6 +19,8 @@ public partial class Controller
         GameEvents.Done(DrawingpaCount, true);
         paintComponent.SetActive(false);
         CurrentStage.drawCanvas.GetComponent<PaintableTexture>()!.Enabled = false;
+        cue.Hide();
+        SweepRest(CurrentStage.drawCanvas, PS.BlendColor);
         GameManager.UI.EnableDone(false);
         drawCanvas.Transform.Rotation = Rotations.Euler(270, 0, 0);
         if (DrawingpaCount < DarwingPanels.Count - 1)
@@ -29,6 +31,7 @@ public partial class Controller
         else
         {
             GameManager.UI.paintLoader.GameObject.SetActive(false);
+            GameManager.UI.EnableCoverage(false);
             GameObject.SetActive(false);
             PlayFinish();
         }

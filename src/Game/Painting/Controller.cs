@@ -72,6 +72,8 @@ public partial class Controller : Behaviour
     internal bool clearOverlay;
 
     private bool inert;
+    private readonly StageCue cue = new();
+    private ChannelCounter? stageCounter;
 
     internal bool Inert => inert;
 
@@ -82,6 +84,8 @@ public partial class Controller : Behaviour
     internal PaintBrush CurrentBrush => currentBrush;
 
     internal PaintSphere? Sphere => PS;
+
+    internal StageCue Cue => cue;
 
     internal SplineFollower? PathFollower => pathFollower;
 
@@ -106,6 +110,7 @@ public partial class Controller : Behaviour
         var path = Storage.PersistentDataPath + "/image.png";
         GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture => GameManager.UI.referenceImg.Texture = picture);
         GameManager.UI.ShowReference(false);
+        GameManager.UI.EnableCoverage(false);
         foreach (var slot in GameManager.UI.colorPanelRoot.Children)
             slot.GameObject.SetActive(false);
         Setup();
@@ -236,20 +241,20 @@ public partial class Controller : Behaviour
         LoadPaintBrush(s.color, 1);
         var texture = s.drawCanvas.GetComponent<PaintableTexture>()!;
         texture.BaseColor = StageGrey;
-        s.drawCanvas.GetComponent<MeshRenderer>()!.Materials[0].Color = StageGrey;
+        var surface = s.drawCanvas.GetComponent<MeshRenderer>()!.Materials[0];
+        surface.Color = StageGrey;
         texture.Enabled = true;
+        cue.Show(surface, s.color);
+        stageCounter = s.drawCanvas.GetComponent<ChannelCounter>();
 
         var region = s.drawCanvas.Transform;
         var wp = region.TransformPoint(s.drawCanvas.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center);
         wp.Y = 0;
-        GameManager.RacerCamera.Transform.MoveTo(wp, 0.5f).OnComplete(() =>
-        {
-            wp.Y = 1;
-            wp.Z += 0.2f;
-            Transform.MoveTo(wp, 0.3f);
-        });
+        GameManager.RacerCamera.Transform.MoveTo(wp, 0.5f).OnComplete(() => PlaceBrushOn(s.drawCanvas));
 
         var ui = GameManager.UI;
+        ui.EnableCoverage(true);
+        ui.SetCoverage(StageCoverage);
         ui.EnableDone(false);
         ui.colorPanel.SetActive(true);
         if (GameManager.PlayerData.Tutorial)

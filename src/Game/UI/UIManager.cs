@@ -38,6 +38,8 @@ public sealed partial class UIManager : Behaviour
     public Transform startLineMark = null!;
     public Transform endLineMark = null!;
     public Image paintLoader = null!;
+    internal Image coverageRing = null!;
+    internal Label coverageTxt = null!;
 
     internal IReadOnlyList<BaseScreen> Screens => screens;
 
@@ -94,6 +96,27 @@ public sealed partial class UIManager : Behaviour
     public void PositionEndLineMarkAt(Vector3 position) => endLineMark.Position = position;
 
     public void EnableDone(bool enable) => doneBtn.SetActive(enable);
+
+    /// <summary>Shows or hides the coverage ring at the top left, which colour stages keep up to date.</summary>
+    public void EnableCoverage(bool enable) => coverageRing.Transform.Parent!.GameObject.SetActive(enable);
+
+    /// <summary>How much of the region is covered: the ring fills and the number reads "87%" (whole percent, rounded down, so 100% means all of it).</summary>
+    public void SetCoverage(float share)
+    {
+        share = Math.Clamp(share, 0f, 1f);
+        coverageRing.FillAmount = share;
+        var percent = (int)(share * 100f);
+        if (percent != shownPercent)
+        {
+            shownPercent = percent;
+            coverageTxt.Text = Percents[percent];
+        }
+    }
+
+    private int shownPercent = -1;
+
+    /// <summary>"0%" to "100%", made once, so the frames of a stroke format nothing.</summary>
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
     public void EnableShopBtn(bool enable) => addToShopBtn.SetActive(enable);
 

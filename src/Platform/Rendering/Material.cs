@@ -15,6 +15,12 @@ public sealed class Material
 {
     public const string MainTextureName = "_MainTex";
 
+    /// <summary>
+    /// A colour property: when set, the window lays slow diagonal stripes of this colour over the base, moving with
+    /// time, at the colour's alpha; paint composed over the base hides them. The CPU rasteriser leaves them out.
+    /// </summary>
+    public const string StripesName = "_Stripes";
+
     private readonly Dictionary<string, float> floats;
     private readonly Dictionary<string, Texture?> textures;
     private readonly Dictionary<string, Color> colors;

@@ -5,8 +5,10 @@ namespace ShoeAtelier.Platform.UI;
 
 /// <summary>
 /// The layout rectangle of a widget, in the reference pixels of its canvas. Anchors and pivot are fractions: the
-/// anchors of the parent's rectangle, the pivot of this one. The anchored position is the pivot's offset from the
-/// anchor point and lives in the transform's local position, so moving the transform moves the widget.
+/// anchors of the parent's rectangle, the pivot of this one. The anchored position is the pivot's offset from its
+/// anchor point (between the two anchors, as far along as the pivot is along this rectangle) and lives in the
+/// transform's local position, so moving the transform moves the widget. When a rectangle is resized, each child
+/// keeps its offset from its anchor point, and a child stretched between two anchors grows with it.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -70,7 +72,33 @@ public sealed class RectTransform : Component
     {
         if (ParentRect is not { } parent)
             return Vector2.Zero;
-        var anchor = (AnchorMin + AnchorMax) / 2f;
-        return parent.Size * (anchor - parent.Pivot);
+        return parent.Size * (AnchorPoint - parent.Pivot);
+    }
+
+    private Vector2 AnchorPoint => AnchorMin + (AnchorMax - AnchorMin) * Pivot;
+
+    /// <summary>Sets <see cref="SizeDelta"/> and moves the children that follow this rectangle's edges.</summary>
+    public void Resize(Vector2 sizeDelta)
+    {
+        var before = Size;
+        SizeDelta = sizeDelta;
+        Follow(before);
+    }
+
+    /// <summary>Every child keeps its anchored position as this rectangle goes from <paramref name="before"/> to its size now.</summary>
+    private void Follow(Vector2 before)
+    {
+        var change = Size - before;
+        if (change == Vector2.Zero)
+            return;
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is not { } rect)
+                continue;
+            var childBefore = before * (rect.AnchorMax - rect.AnchorMin) + rect.SizeDelta;
+            var shift = change * (rect.AnchorPoint - Pivot);
+            child.LocalPosition += new Vector3(shift, 0);
+            rect.Follow(childBefore);
+        }
     }
 }

@@ -54,7 +54,8 @@ public class FillingTests
         Assert.True(c.paintComponent.ActiveSelf);
         f.Host.Pointer.Move(centre.X - (offset.X), centre.Y - (offset.Y));
         f.Host.Step(15);
-        Assert.InRange(c.Sphere!.Radius, 0.2f * 14 / 60, 0.2f * 16 / 60);
+        // The brush starts the stage on the region, so the press frame's ray hits too: 16 frames of growth.
+        Assert.Equal(0.2f * 16 / 60, c.Sphere!.Radius, 4);
         var ray = PaintingFixture.Camera.ScreenPointToRay(new Vector3(centre, 0));
         Assert.True(Platform.Physics.Physics.Raycast(ray, out var hit, float.PositiveInfinity, c.shoeLayer));
         Assert.True(Vector3.Distance(hit.Point, c.Transform.Position) < 1e-3f);

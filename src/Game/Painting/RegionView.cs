@@ -1,0 +1,87 @@
+using System.Numerics;
+using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Physics;
+using ShoeAtelier.Platform.Rendering;
+using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+
+namespace ShoeAtelier.Game.Painting;
+
+/// <summary>What a camera shows of a region of the shoe: the parts of it that face the camera and that nothing hides.</summary>
+public static class RegionView
+{
+    /// <summary>How far the surface a ray reaches may lie from a triangle's centre for the triangle to count as seen.</summary>
+    public const float SeenWithin = 0.02f;
+
+    /// <summary>At most this many of a region's triangles are looked at, evenly spread.</summary>
+    public const int MaxTriangles = 1500;
+
+    /// <summary>
+    /// The point a brush should start on: of the region's triangles that the camera sees on screen, the one whose
+    /// centre lies nearest the middle of the region's visible area (its triangles weighted by their area on screen),
+    /// where the ray through it meets the surface; null when none shows.
+    /// </summary>
+    public static (Vector3 Point, Vector3 Normal)? StartPoint(GameObject region, EngineCamera camera, int layerMask)
+    {
+        var seen = Seen(region, camera, layerMask);
+        if (seen.Count == 0)
+            return null;
+        var middle = Vector2.Zero;
+        var area = 0f;
+        foreach (var s in seen)
+        {
+            middle += s.Screen * s.Area;
+            area += s.Area;
+        }
+        return Nearest(seen, area > 0 ? middle / area : seen[0].Screen);
+    }
+
+    /// <summary>Of the region's triangles that the camera sees, where the ray through the centre of the one nearest this screen point meets the surface, and how far that centre lies from it in pixels; null when none shows.</summary>
+    public static (Vector3 Point, Vector3 Normal, float Pixels)? NearestPoint(GameObject region, EngineCamera camera, int layerMask, Vector2 screen)
+    {
+        var seen = Seen(region, camera, layerMask);
+        if (Nearest(seen, screen) is not { } best)
+            return null;
+        return (best.Point, best.Normal, seen.Min(s => Vector2.Distance(s.Screen, screen)));
+    }
+
+    private static (Vector3 Point, Vector3 Normal)? Nearest(List<(Vector2 Screen, float Area, RaycastHit Hit)> seen, Vector2 screen)
+    {
+        if (seen.Count == 0)
+            return null;
+        var best = seen.MinBy(s => Vector2.DistanceSquared(s.Screen, screen));
+        return (best.Hit.Point, best.Hit.Normal);
+    }
+
+    /// <summary>The region's triangles that face the camera, stand on screen and are the first surface their centre's ray meets.</summary>
+    public static List<(Vector2 Screen, float Area, RaycastHit Hit)> Seen(GameObject region, EngineCamera camera, int layerMask)
+    {
+        var seen = new List<(Vector2, float, RaycastHit)>();
+        if (region.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            return seen;
+        var node = region.Transform;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var triangles = mesh.Triangles;
+        var count = triangles.Length / 3;
+        var step = Math.Max(1, count / MaxTriangles);
+        var eye = camera.Transform.Position;
+        for (var t = 0; t < count; t += step)
+        {
+            var (a, b, c) = (triangles[3 * t], triangles[3 * t + 1], triangles[3 * t + 2]);
+            var centre = node.TransformPoint((vertices[a] + vertices[b] + vertices[c]) / 3f);
+            if (normals.Length == vertices.Length && Vector3.Dot(node.TransformDirection(normals[a] + normals[b] + normals[c]), eye - centre) <= 0)
+                continue;
+            var screen = camera.WorldToScreenPoint(centre);
+            if (screen.Z <= 0 || screen.X < 0 || screen.Y < 0 || screen.X > camera.PixelWidth || screen.Y > camera.PixelHeight)
+                continue;
+            if (!Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, layerMask) || Vector3.Distance(hit.Point, centre) > SeenWithin)
+                continue;
+            var sa = camera.WorldToScreenPoint(node.TransformPoint(vertices[a]));
+            var sb = camera.WorldToScreenPoint(node.TransformPoint(vertices[b]));
+            var sc = camera.WorldToScreenPoint(node.TransformPoint(vertices[c]));
+            var area = MathF.Abs((sb.X - sa.X) * (sc.Y - sa.Y) - (sc.X - sa.X) * (sb.Y - sa.Y)) / 2f;
+            seen.Add((new Vector2(screen.X, screen.Y), area, hit));
+        }
+        return seen;
+    }
+}
