@@ -61,7 +61,7 @@ internal static class UiBuilder
             t.fillImg = fill;
         });
         tapTap.SetActive(false);
-        var tapTapTxt = Headline("Tap Tap Text", root, new Vector2(540, 1000), "Tap! Tap!", 64f, Color.White, 6);
+        var tapTapTxt = Headline("Tap Tap Text", root, new Vector2(540, 1000), "Click! Click!", 64f, Color.White, 6);
         tapTapTxt.GameObject.SetActive(false);
 
         var pool = Node("Reward Pool", root).With<DefaultObjectPool>(p =>

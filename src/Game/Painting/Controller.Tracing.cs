@@ -21,6 +21,11 @@ public partial class Controller
     public const float ExtensionSpeed = 0.5f;
     public const float ExtensionRadius = 0.02f;
 
+    /// <summary>More than this in texture coordinates between two frames of the extension is a jump to another part of the layout.</summary>
+    public const float ExtensionUvJump = 0.05f;
+
+    private Vector2? extensionUv;
+
     protected override void Update()
     {
         if (inert || UIManager.IsUIEvent())
@@ -59,13 +64,23 @@ public partial class Controller
             pathFollower.Follow = follow;
     }
 
-    /// <summary>Past the end the brush runs on along the last segment's direction, riding the shoe's surface.</summary>
+    /// <summary>
+    /// Past the end the brush runs on along the last segment's direction, riding the shoe's surface. It stops where
+    /// the surface it rides ends: where what lies below is not painted surface (a lace over it), or where the texture
+    /// jumps to another part of its layout (over the edge of the lace gap onto the tongue); there the line would only
+    /// leave a blot.
+    /// </summary>
     private void ExtendOutline()
     {
-        paintComponent.SetActive(true);
         var p = Transform.Position + splineEndDirection * ExtensionSpeed * Time.DeltaTime;
-        if (Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, shoeLayer))
-            Transform.Position = new Vector3(p.X, hit.Point.Y, p.Z);
+        var hits = Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, shoeLayer);
+        var onSurface = !hits || (DarwingPanels[0].drawCanvas.GetComponent<PaintableTexture>()!.Covers(hit.TextureCoord)
+            && (extensionUv is not { } last || Vector2.Distance(last, hit.TextureCoord) <= ExtensionUvJump));
+        paintComponent.SetActive(onSurface);
+        if (!hits || !onSurface)
+            return;
+        Transform.Position = new Vector3(p.X, hit.Point.Y, p.Z);
+        extensionUv = hit.TextureCoord;
     }
 
     private Spline OutlineSpline(int index) => CurrentStage.outlines![index].GetComponent<Spline>()!;
@@ -144,6 +159,7 @@ public partial class Controller
         sphere.BlendColor = Color.Black;
         sphere.Radius = ExtensionRadius;
         outlineFinishedTime = Time.TimeSinceStart;
+        extensionUv = Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var below, float.PositiveInfinity, shoeLayer) ? below.TextureCoord : null;
         GameManager.ShowCompliment(EngineCamera.Main!.WorldToScreenPoint(Transform.Position + new Vector3(0, 0.5f, 0)));
         ScheduleOutlineEndMarker(false);
         Reached = true;

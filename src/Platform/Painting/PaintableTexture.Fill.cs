@@ -5,6 +5,9 @@ namespace ShoeAtelier.Platform.Painting;
 
 public sealed partial class PaintableTexture
 {
+    /// <summary>Whether brushes paint the texel at this texture coordinate (v up): it lies on one of the mesh's UV islands.</summary>
+    public bool Covers(Vector2 uv) => Bake.IsIsland((int)MathF.Floor(uv.X * width), (int)MathF.Floor((1f - uv.Y) * height));
+
     /// <summary>How far the texels reach along <paramref name="axis"/> (in the mesh's own space): the least and the most of their positions' dot products with it.</summary>
     public (float Min, float Max) Extent(Vector3 axis)
     {

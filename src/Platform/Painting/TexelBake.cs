@@ -74,6 +74,29 @@ internal sealed class TexelBake
 
     public int PixelOf(int texel) => Y(Texels[texel]) * Width + X(Texels[texel]);
 
+    private ulong[]? islandBits;
+
+    /// <summary>Whether the pixel at (x, y), top row first, is an island texel; the map is made on first use.</summary>
+    public bool IsIsland(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            return false;
+        var bits = islandBits ??= IslandBits();
+        var p = y * Width + x;
+        return (bits[p >> 6] & (1UL << (p & 63))) != 0;
+    }
+
+    private ulong[] IslandBits()
+    {
+        var bits = new ulong[(Width * Height + 63) / 64];
+        for (var i = 0; i < Count; i++)
+        {
+            var p = PixelOf(i);
+            bits[p >> 6] |= 1UL << (p & 63);
+        }
+        return bits;
+    }
+
     /// <summary>
     /// Writes the island texels inside <paramref name="capsule"/> into <paramref name="hits"/> and returns how many;
     /// <paramref name="cells"/> is scratch for the cells it reaches. Both grow as needed.

@@ -9,7 +9,8 @@ namespace ShoeAtelier.Platform.UI;
 /// canvas scales them to the window by the smaller of the two ratios, so the reference layout always fits and a
 /// widget's world position is its screen position. The canvas's own rectangle is the whole window in reference
 /// pixels (at least 1080 x 1920): a widget anchored to an edge of it keeps its distance from that window edge, one
-/// anchored at the middle stays centred.
+/// anchored at the middle stays centred. Widgets are placed in reference pixels before the canvas first fits, as
+/// scene builders place them (the scene's objects wake once it is built).
 /// </summary>
 public sealed class Canvas : Behaviour
 {

@@ -26,6 +26,58 @@ public class LayoutTests
         Assert.Equal(new Vector2(1000, 1840), rect.Size);
     }
 
+    /// <summary>
+    /// Widgets laid out in 1080 x 1920 reference pixels on windows of other shapes: the canvas scales by the smaller
+    /// ratio, a widget anchored to a corner keeps its distance from that corner of the window, one not anchored
+    /// stays centred, and a screen stretched over the canvas covers the whole window.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(450, 1050)]
+    public void Canvas_KeepsAnchoredWidgetsAtTheirEdges_AndCentredOnesInTheMiddle(int width, int height)
+    {
+        using var host = TestEngines.Create(width: width, height: height);
+        var hub = new GameObject("Hub");
+        RectTransform Widget(string name, Transform parent, Vector2 position, Vector2 size)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = new Vector3(position, 0);
+            var rect = go.AddComponent<RectTransform>();
+            rect.SizeDelta = size;
+            return rect;
+        }
+        var coins = Widget("Coins", hub.Transform, new Vector2(922, 1816), new Vector2(236, 84));
+        coins.AnchorMin = coins.AnchorMax = Vector2.One;
+        var palette = Widget("Palette", hub.Transform, new Vector2(540, 235), new Vector2(1000, 390));
+        palette.AnchorMin = palette.AnchorMax = new Vector2(0.5f, 0);
+        var middle = Widget("Middle", hub.Transform, new Vector2(540, 960), new Vector2(100, 100));
+        var screen = Widget("Screen", hub.Transform, Vector2.Zero, new Vector2(1080, 1920));
+        screen.Pivot = Vector2.Zero;
+        screen.AnchorMin = Vector2.Zero;
+        screen.AnchorMax = Vector2.One;
+        screen.SizeDelta = Vector2.Zero;
+        var title = Widget("Title", screen.Transform, new Vector2(540, 1620), new Vector2(800, 200));
+        title.AnchorMin = title.AnchorMax = new Vector2(0.5f, 1);
+        // As a scene builder does it: the widgets stand in reference pixels when the canvas first fits.
+        var canvas = hub.AddComponent<Canvas>();
+        host.Step();
+
+        var s = MathF.Min(width / 1080f, height / 1920f);
+        Assert.Equal(s, canvas.ScaleFactor, 5);
+        AssertNear(new Vector2(width - (1080 - 922) * s, height - (1920 - 1816) * s), coins.Transform.Position);
+        AssertNear(new Vector2(width / 2f, 235 * s), palette.Transform.Position);
+        AssertNear(new Vector2(width / 2f, height / 2f), middle.Transform.Position);
+        AssertNear(new Vector2(width / 2f, height - 300 * s), title.Transform.Position);
+        var (min, max) = screen.WorldRect;
+        AssertNear(Vector2.Zero, new Vector3(min, 0));
+        AssertNear(new Vector2(width, height), new Vector3(max, 0));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector3 actual) =>
+        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 0.5f, $"expected {expected}, found ({actual.X}, {actual.Y})");
+
     [Fact]
     public void CanvasGroup_AlphaMultipliesDownTheTree()
     {
