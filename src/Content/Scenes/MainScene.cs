@@ -21,7 +21,10 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public const float StageRadius = 0.95f;
+    public const float StageRadius = 0.8f;
+
+    private const float StageDepth = 0.06f;
+    private const float TierStep = 0.05f;
 
     public static readonly string[] Compliments = { "Great!", "Awesome!", "Perfect!", "Nice!", "Amazing!", "Wonderful!" };
 
@@ -122,15 +125,24 @@ public static class MainScene
         });
     }
 
-    /// <summary>The round stage the shoe stands on, with a soft shadow under the shoe.</summary>
+    /// <summary>
+    /// The round stage the shoe stands on: a thin white top over a slightly wider lilac tier, about as wide as the shoe
+    /// is long, with a soft shadow under the shoe.
+    /// </summary>
     private static void BuildStage()
     {
         var stage = Node("Stage");
         stage.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius, 0f));
         stage.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageTop) });
         var rim = Node("Stage Rim", stage.Transform);
-        rim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius, -0.16f, 0f));
-        rim.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageSide) });
+        rim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius, -StageDepth, 0f));
+        rim.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageTop) });
+        var tier = Node("Stage Tier", stage.Transform);
+        tier.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius + TierStep, -StageDepth));
+        tier.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageSide) });
+        var tierRim = Node("Stage Tier Rim", stage.Transform);
+        tierRim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius + TierStep, -2 * StageDepth, -StageDepth));
+        tierRim.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageSide) });
         var shadow = Node("Shoe Shadow", stage.Transform);
         shadow.With<MeshFilter>(f => f.Mesh = Shapes.Ground(new Vector2(1.9f, 0.9f), 0.004f));
         shadow.With<MeshRenderer>(r => r.SharedMaterials = new[]
