@@ -13,6 +13,7 @@ internal sealed record CommandLine(
     int WindowHeight = 960,
     bool Stats = false,
     bool Uncapped = false,
+    bool PassTimes = false,
     string? Scene = null,
     int? Autoplay = null,
     string? Trace = null,
@@ -21,7 +22,7 @@ internal sealed record CommandLine(
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
-        "                   [--autoplay N] [--trace FILE] [--help]\n" +
+        "                   [--autoplay N] [--trace FILE] [--pass-times] [--help]\n" +
         "  --headless         run without a window\n" +
         "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
@@ -30,6 +31,7 @@ internal sealed record CommandLine(
         "  --screenshot FILE  at the end, save the last frame drawn as a PNG (headless: what the main camera sees)\n" +
         "  --stats            print frame times, their split and allocation at the end\n" +
         "  --uncapped         draw frames as fast as possible instead of 60 a second\n" +
+        "  --pass-times       with --stats in the window, also time each pass of a frame, finished before the next (slower)\n" +
         "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)\n" +
         "  --autoplay N       a bot plays N levels with the pointer, then the game quits\n" +
         "  --trace FILE       write one JSON line per game event to FILE\n" +
@@ -63,6 +65,9 @@ internal sealed record CommandLine(
                     continue;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    continue;
+                case "--pass-times":
+                    result = result with { PassTimes = true };
                     continue;
                 case "--help":
                     result = result with { Help = true };

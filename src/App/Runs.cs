@@ -26,6 +26,7 @@ internal static class Runs
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Stats = options.Stats,
+            PassTimes = options.PassTimes,
             Uncapped = options.Uncapped,
         };
         using var window = RaylibWindow.Open(settings, out var error);

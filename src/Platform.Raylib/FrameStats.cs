@@ -5,10 +5,24 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// Per-frame timings and counts, kept in arrays made once so that measuring allocates nothing, and summed up at
 /// the end of a run: frame times, the split between update, draw submission, texture upload and presenting,
-/// managed allocation, draw calls and what culling spared.
+/// managed allocation, draw calls and what culling spared. With <see cref="PassTimes"/> the GPU's work is also
+/// finished after each pass of a frame and timed, which shows where the pixels' time goes (at the price of
+/// the overlap between passes, so the frames run slower).
 /// </summary>
 public sealed class FrameStats
 {
+    /// <summary>The passes of a frame, in the order they are drawn.</summary>
+    public enum Pass
+    {
+        Backdrop,
+        Scene,
+        Edges,
+        Interface,
+        Present,
+    }
+
+    private static readonly string[] PassNames = ["backdrop", "scene", "edges", "interface", "present"];
+
     private const int Capacity = 1 << 16;
 
     /// <summary>Frames at the start left out of the steady-state figures (loading, first uploads, warm-up).</summary>
@@ -24,6 +38,7 @@ public sealed class FrameStats
     private readonly int[] drawCalls = new int[Capacity];
     private readonly int[] culled = new int[Capacity];
     private readonly int[] triangles = new int[Capacity];
+    private readonly float[][] passes = PassNames.Select(_ => new float[Capacity]).ToArray();
     private int count;
     private double frameStart = double.NaN;
     private long tickStarted;
@@ -32,7 +47,12 @@ public sealed class FrameStats
     private long renderAlloc;
     private long presentStarted;
 
+    private long passMark;
+
     private int Slot => count % Capacity;
+
+    /// <summary>Finish and time each pass of a frame (see <see cref="MarkPass"/>).</summary>
+    public bool PassTimes { get; init; }
 
     /// <summary>Forgets what was measured so far; the figures then cover only what follows (no warm-up is skipped).</summary>
     public void Restart()
@@ -52,6 +72,9 @@ public sealed class FrameStats
         work[i] = draw[i] = upload[i] = present[i] = 0;
         drawCalls[i] = culled[i] = triangles[i] = 0;
         drawAllocated[i] = 0;
+        if (PassTimes)
+            foreach (var pass in passes)
+                pass[i] = 0;
         tickStarted = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -60,15 +83,29 @@ public sealed class FrameStats
     {
         renderStarted = Stopwatch.GetTimestamp();
         renderAlloc = GC.GetAllocatedBytesForCurrentThread();
+        passMark = renderStarted;
     }
 
-    public void BeginPresent() => presentStarted = Stopwatch.GetTimestamp();
+    /// <summary>With <see cref="PassTimes"/>, waits for the GPU to finish what was drawn since the last mark and adds the time to <paramref name="pass"/>.</summary>
+    public void MarkPass(Pass pass)
+    {
+        if (!PassTimes)
+            return;
+        GlFinish.Run();
+        var now = Stopwatch.GetTimestamp();
+        passes[(int)pass][Slot] += Ms(now - passMark);
+        passMark = now;
+    }
+
+    public void BeginPresent() => presentStarted = passMark = Stopwatch.GetTimestamp();
 
     public void EndRender()
     {
         var i = Slot;
         var end = Stopwatch.GetTimestamp();
         present[i] = Ms(end - presentStarted);
+        if (PassTimes)
+            passes[(int)Pass.Present][i] = present[i];
         draw[i] = Ms(presentStarted - renderStarted) - upload[i];
         drawAllocated[i] = GC.GetAllocatedBytesForCurrentThread() - renderAlloc;
     }
@@ -107,6 +144,9 @@ public sealed class FrameStats
                          $"(max {Max(drawAllocated, skip, kept)})");
         output.WriteLine($"draw calls per frame: median {Median(drawCalls, skip, kept)}, triangles {Median(triangles, skip, kept)}, " +
                          $"renderers culled {Median(culled, skip, kept)} (max {Max(culled, skip, kept)})");
+        if (PassTimes)
+            output.WriteLine("each pass finished before the next (medians): " +
+                             string.Join(", ", PassNames.Select((name, p) => $"{name} {Median(passes[p], skip, kept):0.00} ms")));
     }
 
     private float[] UpdateTimes(int skip, int kept)

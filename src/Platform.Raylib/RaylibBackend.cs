@@ -23,6 +23,8 @@ internal sealed class RaylibBackend : IBackend
     private readonly Fonts fonts = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly Action drawBackdrop;
+    private Rendering.Texture? backdrop;
     private string? capturePath;
     private string? captureError;
 
@@ -35,6 +37,7 @@ internal sealed class RaylibBackend : IBackend
         scene = new SceneRenderer(meshes, textures, shader) { Stats = stats };
         ui = new UiRenderer(batch, textures, fonts);
         meshes.Stats = textures.Stats = batch.Stats = stats;
+        drawBackdrop = DrawBackdrop;
     }
 
     public FrameStats? Stats { get; }
@@ -87,12 +90,13 @@ internal sealed class RaylibBackend : IBackend
         ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
         if (camera is not null)
         {
-            if (camera.BackgroundTexture is { } background)
-                DrawBackground(background, width, height);
-            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime);
+            backdrop = camera.BackgroundTexture;
+            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime, drawBackdrop);
+            Stats?.MarkPass(FrameStats.Pass.Scene);
         }
         ui.Draw(frame, width, height);
         Rlgl.DrawRenderBatchActive();
+        Stats?.MarkPass(FrameStats.Pass.Interface);
         if (capturePath is { } path)
             Capture(path, width, height);
         Stats?.BeginPresent();
@@ -102,7 +106,15 @@ internal sealed class RaylibBackend : IBackend
         textures.SweepNowAndThen();
     }
 
-    private void DrawBackground(Rendering.Texture background, int width, int height) => ui.DrawBackdrop(textures.Get(background).Id, width, height);
+    /// <summary>Behind the blended surfaces: the camera's background picture, where no opaque surface stands.</summary>
+    private void DrawBackdrop()
+    {
+        if (backdrop is null)
+            return;
+        Stats?.MarkPass(FrameStats.Pass.Scene);
+        Backdrop.Draw(textures.Get(backdrop));
+        Stats?.MarkPass(FrameStats.Pass.Backdrop);
+    }
 
     private unsafe void Capture(string path, int width, int height)
     {

@@ -21,7 +21,7 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow(WindowOptions options)
     {
         this.options = options;
-        backend = new RaylibBackend(options.Stats ? new FrameStats() : null, () => mouse.CloseRequested);
+        backend = new RaylibBackend(options.Stats ? new FrameStats { PassTimes = options.PassTimes } : null, () => mouse.CloseRequested);
     }
 
     public IBackend Backend => backend;

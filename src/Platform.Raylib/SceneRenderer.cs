@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using ShoeAtelier.Platform.Rendering;
-using BlendMode = ShoeAtelier.Platform.Rendering.BlendMode;
 using static Raylib_cs.Raylib;
 using EngineMaterial = ShoeAtelier.Platform.Rendering.Material;
 using GpuMaterial = Raylib_cs.Material;
@@ -13,13 +12,15 @@ namespace ShoeAtelier.Platform.Raylib;
 /// its view. Of a renderer's material slots (all over the same mesh) the last opaque one is the base, since it
 /// covers those before it, and the first blended slot after it is composed over it in the same draw, so a painted
 /// region costs one draw; the triangles a shown region stands in for are left out of the shoe beneath it.
-/// Renderers with no opaque slot, and any further overlay, are drawn after the opaque ones,
-/// back to front, without writing depth. Particles and line ribbons come last.
+/// Opaque surfaces go first, nearest first and without blending, so that what stands behind them is not shaded
+/// at all; then whatever is to show behind the blended ones (the backdrop); then renderers with no opaque slot,
+/// and any further overlay, back to front, without writing depth. Particles and line ribbons come last.
 /// </summary>
 internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, SceneShader shader)
 {
     private readonly record struct Deferred(int Item, int Slot, float Depth);
 
+    private readonly List<Deferred> opaque = new();
     private readonly List<Deferred> deferred = new();
     private readonly List<(int First, int Count)> covered = new();
     private readonly CoveredMeshes uncovered = new();
@@ -39,7 +40,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
     }
 
-    public void Draw(RenderList list, Camera camera, int width, int height, float seconds)
+    /// <param name="behind">Drawn after the opaque surfaces, before the blended ones, at the far plane.</param>
+    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null)
     {
         var aspect = width / (float)height;
         var frustum = new Frustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix(aspect));
@@ -52,9 +54,9 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(camera)));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        shader.SetLights(list.Lights, camera.Transform.Position);
-        shader.SetFrame(seconds, height);
+        shader.Begin(list.Lights, camera.Transform.Position, seconds, height);
 
+        opaque.Clear();
         deferred.Clear();
         var items = list.Meshes;
         var toCamera = camera.WorldToCameraMatrix;
@@ -73,12 +75,14 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
             var depth = Vector3.Transform(Vector3.Transform(item.Mesh.Bounds.Center, item.LocalToWorld), toCamera).Z;
             var overlay = baseSlot + 1;
             if (baseSlot >= 0)
-                DrawSlots(item, materials[baseSlot], MaterialSlots.OverlayAt(materials, overlay));
+                opaque.Add(new Deferred(i, baseSlot, depth));
             else
                 deferred.Add(new Deferred(i, -1, depth));
             for (var s = (baseSlot >= 0 ? overlay : 1) + 1; s < materials.Length; s++)
                 deferred.Add(new Deferred(i, s, depth));
         }
+        DrawOpaque(items);
+        behind?.Invoke();
         DrawDeferred(items);
         EffectRenderer.Draw(list, camera);
 
@@ -90,22 +94,39 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         Rlgl.DisableDepthTest();
     }
 
+    private void DrawOpaque(ReadOnlySpan<MeshDraw> items)
+    {
+        Sort(opaque, nearestFirst: true);
+        Rlgl.DisableColorBlend();
+        foreach (var d in opaque)
+        {
+            var materials = items[d.Item].Renderer.SharedMaterials;
+            DrawSlots(items[d.Item], materials[d.Slot], MaterialSlots.OverlayAt(materials, d.Slot + 1));
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>By depth; an insertion sort keeps equal depths in scene order and allocates nothing.</summary>
+    private static void Sort(List<Deferred> draws, bool nearestFirst)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            var j = i - 1;
+            while (j >= 0 && (nearestFirst ? draws[j].Depth > d.Depth : draws[j].Depth < d.Depth))
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+            draws[j + 1] = d;
+        }
+    }
+
     private void DrawDeferred(ReadOnlySpan<MeshDraw> items)
     {
         if (deferred.Count == 0)
             return;
-        // Back to front; insertion sort keeps equal depths in scene order and allocates nothing.
-        for (var i = 1; i < deferred.Count; i++)
-        {
-            var d = deferred[i];
-            var j = i - 1;
-            while (j >= 0 && deferred[j].Depth < d.Depth)
-            {
-                deferred[j + 1] = deferred[j];
-                j--;
-            }
-            deferred[j + 1] = d;
-        }
+        Sort(deferred, nearestFirst: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var d in deferred)
@@ -124,12 +145,11 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
     {
         item.Renderer.CoveredTriangles(covered);
         var gpu = meshes.Get(uncovered.Without(item.Mesh, covered));
-        material.Shader = shader.Shader;
+        var features = SceneShader.For(surface, overlay, item.Mesh.Normals.Length == item.Mesh.Vertices.Length);
+        var stripes = surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
+        material.Shader = shader.Use(features, ToVector(surface.Color), overlay is null ? null : ToVector(overlay.Color), stripes);
         material.Maps[0].Texture = textures.Get(surface.MainTexture);
         material.Maps[1].Texture = overlay is null ? textures.White : textures.Get(overlay.MainTexture);
-        var stripes = surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
-        shader.SetSurface(ToVector(surface.Color), surface.Lit, surface.Blend == BlendMode.AlphaBlend,
-            overlay is null ? null : ToVector(overlay.Color), overlay?.Lit ?? false, stripes);
         var transform = GlMatrices.ForRaylib(item.LocalToWorld);
         foreach (var part in gpu.Parts)
             DrawMesh(part, material, transform);

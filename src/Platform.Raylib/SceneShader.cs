@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
+using BlendMode = ShoeAtelier.Platform.Rendering.BlendMode;
+using Material = ShoeAtelier.Platform.Rendering.Material;
 
 namespace ShoeAtelier.Platform.Raylib;
 
@@ -9,42 +11,77 @@ namespace ShoeAtelier.Platform.Raylib;
 /// The shader of every mesh: a base slot (colour times texture, lit or flat, with moving stripes when its material
 /// asks for them) with up to one paint overlay composed over it in the same pass, so a painted region is drawn once. Light is the same as the CPU snapshot's: a fixed
 /// ambient share plus each directional light, capped at full; faces seen from behind are lit from their back.
+/// A software rasteriser runs every instruction of a shader for every pixel, branches it does not take
+/// included, so each combination of those features a surface uses is its own program (a
+/// <see cref="Features"/> value), compiled when first asked for and kept, and pays only for what it shows.
 /// </summary>
 internal sealed class SceneShader
 {
     public const int MaxLights = 4;
 
+    /// <summary>What a surface's program computes.</summary>
+    [Flags]
+    public enum Features
+    {
+        None = 0,
+
+        /// <summary>The base is lit.</summary>
+        Lit = 1,
+
+        /// <summary>The base samples its texture (else its colour alone).</summary>
+        Textured = 2,
+
+        /// <summary>A paint overlay is composed over the base.</summary>
+        Overlay = 4,
+
+        /// <summary>The overlay is lit.</summary>
+        OverlayLit = 8,
+
+        /// <summary>Stripes move over the base.</summary>
+        Stripes = 16,
+
+        /// <summary>The mesh has no normals: each face is lit by its own, turned towards the viewer.</summary>
+        FaceNormals = 32,
+
+        /// <summary>The base's alpha is its texel's times its colour's (a blended surface); else it is opaque.</summary>
+        Blended = 64,
+
+        All = 127,
+    }
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
+        #ifdef LIGHT
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
+        #ifdef LIGHT
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
+        #ifdef LIGHT
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 baseColor;
         uniform vec4 overlayColor;
-        // x: base lit, y: an overlay is composed, z: overlay lit, w: the base itself is blended
-        uniform vec4 flags;
         uniform float ambient;
         uniform int lightCount;
         uniform vec3 towardLight[4];
@@ -56,46 +93,52 @@ internal sealed class SceneShader
         uniform float stripeScale;
         out vec4 finalColor;
 
-        vec3 lightAt(vec3 n)
-        {
-            vec3 total = vec3(ambient);
-            for (int i = 0; i < lightCount; i++)
-                total += lightColor[i] * max(0.0, dot(n, towardLight[i]));
-            return min(total, vec3(1.0));
-        }
-
         void main()
         {
-            vec3 n = fragNormal;
-            if (dot(n, n) < 1e-8)
-            {
-                // No normals: the face's own, turned towards the viewer.
-                n = cross(dFdx(fragPosition), dFdy(fragPosition));
-                if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-            }
-            else if (gl_FrontFacing)
-            {
-                // The engine winds front faces clockwise on screen; OpenGL calls counter-clockwise the front.
-                n = -n;
-            }
+        #ifdef LIGHT
+        #ifdef FACE_NORMALS
+            // No normals: the face's own, turned towards the viewer.
+            vec3 n = cross(dFdx(fragPosition), dFdy(fragPosition));
+            if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
+        #else
+            // The engine winds front faces clockwise on screen; OpenGL calls counter-clockwise the front.
+            vec3 n = gl_FrontFacing ? -fragNormal : fragNormal;
+        #endif
             n = normalize(n);
-            vec3 light = lightAt(n);
+            vec3 light = vec3(ambient);
+            for (int i = 0; i < lightCount; i++)
+                light += lightColor[i] * max(0.0, dot(n, towardLight[i]));
+            light = min(light, vec3(1.0));
+        #endif
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 color = texel.rgb * baseColor.rgb;
-            if (stripes.a > 0.0)
-            {
-                float wave = sin((gl_FragCoord.x + gl_FragCoord.y) * stripeScale - time * 2.5);
-                color = mix(color, stripes.rgb, stripes.a * smoothstep(-0.4, 0.4, wave));
-            }
-            float alpha = flags.w > 0.5 ? texel.a * baseColor.a : 1.0;
-            if (flags.x > 0.5) color *= light;
-            if (flags.y > 0.5)
-            {
-                vec4 paint = texture(texture1, fragTexCoord) * overlayColor;
-                vec3 paintColor = flags.z > 0.5 ? paint.rgb * light : paint.rgb;
-                color = mix(color, paintColor, paint.a);
-                alpha = alpha + paint.a * (1.0 - alpha);
-            }
+        #else
+            vec4 texel = vec4(1.0);
+            vec3 color = baseColor.rgb;
+        #endif
+        #ifdef STRIPES
+            float wave = sin((gl_FragCoord.x + gl_FragCoord.y) * stripeScale - time * 2.5);
+            color = mix(color, stripes.rgb, stripes.a * smoothstep(-0.4, 0.4, wave));
+        #endif
+        #ifdef BLENDED
+            float alpha = texel.a * baseColor.a;
+        #else
+            float alpha = 1.0;
+        #endif
+        #ifdef LIT
+            color *= light;
+        #endif
+        #ifdef OVERLAY
+            vec4 paint = texture(texture1, fragTexCoord) * overlayColor;
+        #ifdef OVERLAY_LIT
+            vec3 paintColor = paint.rgb * light;
+        #else
+            vec3 paintColor = paint.rgb;
+        #endif
+            color = mix(color, paintColor, paint.a);
+            alpha = alpha + paint.a * (1.0 - alpha);
+        #endif
             finalColor = vec4(color, alpha);
         }
         """;
@@ -103,69 +146,153 @@ internal sealed class SceneShader
     /// <summary>How many stripe periods run along the screen's height.</summary>
     private const float StripesPerScreen = 36f;
 
-    private int baseColor, overlayColor, flags, ambient, lightCount, towardLight, lightColor, viewPosition, stripes, time, stripeScale;
-
-    public Shader Shader { get; private set; }
-
-    public void Load()
+    private sealed class Program
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        if (!IsShaderValid(Shader))
-            throw new InvalidOperationException("The mesh shader did not compile: see the log above.");
-        baseColor = GetShaderLocation(Shader, "baseColor");
-        overlayColor = GetShaderLocation(Shader, "overlayColor");
-        flags = GetShaderLocation(Shader, "flags");
-        ambient = GetShaderLocation(Shader, "ambient");
-        lightCount = GetShaderLocation(Shader, "lightCount");
-        towardLight = GetShaderLocation(Shader, "towardLight");
-        lightColor = GetShaderLocation(Shader, "lightColor");
-        viewPosition = GetShaderLocation(Shader, "viewPosition");
-        stripes = GetShaderLocation(Shader, "stripes");
-        time = GetShaderLocation(Shader, "time");
-        stripeScale = GetShaderLocation(Shader, "stripeScale");
+        public Shader Shader;
+        public int BaseColor, OverlayColor, Ambient, LightCount, TowardLight, LightColor, ViewPosition, Stripes, Time, StripeScale;
+
+        /// <summary>The frame whose lights and clock the program was last given.</summary>
+        public int Frame = -1;
     }
 
-    /// <summary>The clock the stripes move by, and the screen's height they are spaced to.</summary>
-    public unsafe void SetFrame(float seconds, int screenHeight)
+    private readonly Program?[] programs = new Program?[(int)Features.All + 1];
+    private int frame;
+    private float seconds, stripeScale, ambient;
+    private int lightCount;
+    private readonly Vector3[] directions = new Vector3[MaxLights];
+    private readonly Vector3[] colors = new Vector3[MaxLights];
+    private Vector3 eye;
+
+    /// <summary>The features a base slot and its overlay call for, on a mesh with or without normals.</summary>
+    public static Features For(Material surface, Material? overlay, bool hasNormals)
     {
-        var scale = MathF.Tau * StripesPerScreen / Math.Max(1, screenHeight);
-        SetShaderValue(Shader, time, &seconds, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, stripeScale, &scale, ShaderUniformDataType.Float);
+        var f = Features.None;
+        if (surface.Lit)
+            f |= Features.Lit;
+        if (surface.MainTexture is not null)
+            f |= Features.Textured;
+        if (surface.Blend == BlendMode.AlphaBlend)
+            f |= Features.Blended;
+        if (surface.HasColor(Material.StripesName) && surface.GetColor(Material.StripesName).A > 0f)
+            f |= Features.Stripes;
+        if (overlay is not null)
+        {
+            f |= Features.Overlay;
+            if (overlay.Lit)
+                f |= Features.OverlayLit;
+        }
+        if (!hasNormals && (f & (Features.Lit | Features.OverlayLit)) != 0)
+            f |= Features.FaceNormals;
+        return f;
     }
 
-    /// <summary>The scene's enabled lights (the first four) and where the eye is.</summary>
-    public unsafe void SetLights(IReadOnlyList<Light> lights, Vector3 eye)
+    /// <summary>Compiles the plainest lit program, so that a shader the driver refuses shows when the window opens.</summary>
+    public void Load() => Prepare(Features.Lit);
+
+    /// <summary>Compiles the program of <paramref name="features"/> now if it is not yet, so that its first draw does not wait for it.</summary>
+    public Shader Prepare(Features features) => Get(features).Shader;
+
+    /// <summary>
+    /// Before a view's draws: the scene's enabled lights (the first four), where the eye is, the clock the stripes
+    /// move by and the screen's height they are spaced to.
+    /// </summary>
+    public void Begin(IReadOnlyList<Light> lights, Vector3 eyePosition, float time, int screenHeight)
     {
-        var count = Math.Min(lights.Count, MaxLights);
-        var directions = stackalloc Vector3[MaxLights];
-        var colors = stackalloc Vector3[MaxLights];
-        for (var i = 0; i < count; i++)
+        frame++;
+        seconds = time;
+        stripeScale = MathF.Tau * StripesPerScreen / Math.Max(1, screenHeight);
+        lightCount = Math.Min(lights.Count, MaxLights);
+        for (var i = 0; i < lightCount; i++)
         {
             var light = lights[i];
             directions[i] = -Vector3.Normalize(light.Transform.Forward);
             colors[i] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         }
-        var a = Light.Ambient;
-        SetShaderValue(Shader, ambient, &a, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, lightCount, &count, ShaderUniformDataType.Int);
-        SetShaderValueV(Shader, towardLight, directions, ShaderUniformDataType.Vec3, MaxLights);
-        SetShaderValueV(Shader, lightColor, colors, ShaderUniformDataType.Vec3, MaxLights);
-        SetShaderValue(Shader, viewPosition, &eye, ShaderUniformDataType.Vec3);
+        ambient = Light.Ambient;
+        eye = eyePosition;
     }
 
-    public unsafe void SetSurface(Vector4 color, bool lit, bool blended, Vector4? overlay, bool overlayLit, Vector4 stripeColor)
+    /// <summary>The program for a surface, given its colours; what it shares with the frame is set on its first use in the frame.</summary>
+    public unsafe Shader Use(Features features, Vector4 color, Vector4? overlay, Vector4 stripeColor)
     {
-        var f = new Vector4(lit ? 1 : 0, overlay is null ? 0 : 1, overlayLit ? 1 : 0, blended ? 1 : 0);
+        var p = Get(features);
+        if (p.Frame != frame)
+        {
+            p.Frame = frame;
+            fixed (Vector3* d = directions)
+            fixed (Vector3* c = colors)
+            {
+                var a = ambient;
+                var n = lightCount;
+                var e = eye;
+                var t = seconds;
+                var s = stripeScale;
+                SetShaderValue(p.Shader, p.Ambient, &a, ShaderUniformDataType.Float);
+                SetShaderValue(p.Shader, p.LightCount, &n, ShaderUniformDataType.Int);
+                SetShaderValueV(p.Shader, p.TowardLight, d, ShaderUniformDataType.Vec3, MaxLights);
+                SetShaderValueV(p.Shader, p.LightColor, c, ShaderUniformDataType.Vec3, MaxLights);
+                SetShaderValue(p.Shader, p.ViewPosition, &e, ShaderUniformDataType.Vec3);
+                SetShaderValue(p.Shader, p.Time, &t, ShaderUniformDataType.Float);
+                SetShaderValue(p.Shader, p.StripeScale, &s, ShaderUniformDataType.Float);
+            }
+        }
         var o = overlay ?? Vector4.Zero;
-        SetShaderValue(Shader, baseColor, &color, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, stripes, &stripeColor, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, overlayColor, &o, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, flags, &f, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.BaseColor, &color, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.Stripes, &stripeColor, ShaderUniformDataType.Vec4);
+        SetShaderValue(p.Shader, p.OverlayColor, &o, ShaderUniformDataType.Vec4);
+        return p.Shader;
+    }
+
+    private Program Get(Features features)
+    {
+        ref var slot = ref programs[(int)features];
+        if (slot is not null)
+            return slot;
+        var defines = Defines(features);
+        var shader = LoadShaderFromMemory("#version 330\n" + defines + Vertex, "#version 330\n" + defines + Fragment);
+        if (!IsShaderValid(shader))
+            throw new InvalidOperationException($"The mesh shader ({features}) did not compile: see the log above.");
+        slot = new Program
+        {
+            Shader = shader,
+            BaseColor = GetShaderLocation(shader, "baseColor"),
+            OverlayColor = GetShaderLocation(shader, "overlayColor"),
+            Ambient = GetShaderLocation(shader, "ambient"),
+            LightCount = GetShaderLocation(shader, "lightCount"),
+            TowardLight = GetShaderLocation(shader, "towardLight"),
+            LightColor = GetShaderLocation(shader, "lightColor"),
+            ViewPosition = GetShaderLocation(shader, "viewPosition"),
+            Stripes = GetShaderLocation(shader, "stripes"),
+            Time = GetShaderLocation(shader, "time"),
+            StripeScale = GetShaderLocation(shader, "stripeScale"),
+        };
+        return slot;
+    }
+
+    private static string Defines(Features f)
+    {
+        var lines = new List<string>();
+        void Define(bool on, string name)
+        {
+            if (on)
+                lines.Add("#define " + name);
+        }
+        Define(f.HasFlag(Features.Lit), "LIT");
+        Define((f & (Features.Lit | Features.OverlayLit)) != 0, "LIGHT");
+        Define(f.HasFlag(Features.Textured), "TEXTURED");
+        Define(f.HasFlag(Features.Overlay), "OVERLAY");
+        Define(f.HasFlag(Features.OverlayLit), "OVERLAY_LIT");
+        Define(f.HasFlag(Features.Stripes), "STRIPES");
+        Define(f.HasFlag(Features.FaceNormals), "FACE_NORMALS");
+        Define(f.HasFlag(Features.Blended), "BLENDED");
+        return string.Concat(lines.Select(l => l + "\n"));
     }
 
     public void Unload()
     {
-        if (Shader.Id != 0)
-            UnloadShader(Shader);
+        foreach (var p in programs)
+            if (p is not null && p.Shader.Id != 0)
+                UnloadShader(p.Shader);
+        Array.Clear(programs);
     }
 }

@@ -34,23 +34,6 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         batch.End();
     }
 
-    /// <summary>A picture stretched over the whole screen, behind everything else, in one quad of the interface batch.</summary>
-    public void DrawBackdrop(uint texture, int width, int height)
-    {
-        batch.Begin(width, height);
-        var size = new Vector2(width, height);
-        var center = size / 2f;
-        var shape = new Vector4(center, 0, 0);
-        var extra = new Vector4(1, 0, 0, 0);
-        var white = Pack(EngineColor.White, 1f);
-        var quad = batch.Quad(texture);
-        Corner(ref quad[0], Matrix4x4.Identity, Vector2.Zero, center, shape, extra, white, white, new Vector2(0, 1));
-        Corner(ref quad[1], Matrix4x4.Identity, new Vector2(size.X, 0), center, shape, extra, white, white, Vector2.One);
-        Corner(ref quad[2], Matrix4x4.Identity, size, center, shape, extra, white, white, new Vector2(1, 0));
-        Corner(ref quad[3], Matrix4x4.Identity, new Vector2(0, size.Y), center, shape, extra, white, white, Vector2.Zero);
-        batch.End();
-    }
-
     private void DrawImage(in WidgetDraw widget, EngineImage image)
     {
         var (min, max) = widget.Rect.LocalRect;

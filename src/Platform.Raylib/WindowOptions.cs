@@ -20,4 +20,7 @@ public sealed record WindowOptions
 
     /// <summary>Keep per-frame timings and print them at the end.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>With <see cref="Stats"/>, finish and time each pass of every frame (slower: for finding where the pixels' time goes).</summary>
+    public bool PassTimes { get; init; }
 }
