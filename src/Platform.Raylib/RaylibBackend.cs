@@ -20,6 +20,7 @@ internal sealed class RaylibBackend : IBackend
     private readonly GpuTextures textures = new();
     private readonly SceneShader shader = new();
     private readonly UiBatch batch = new();
+    private readonly Backdrop backdropPass = new();
     private readonly Fonts fonts = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
@@ -52,6 +53,7 @@ internal sealed class RaylibBackend : IBackend
     {
         shader.Load();
         batch.Load();
+        backdropPass.Load();
         fonts.Load();
         textures.Load();
         scene.Load();
@@ -63,6 +65,7 @@ internal sealed class RaylibBackend : IBackend
         snapshot.Unload();
         scene.Unload();
         batch.Unload();
+        backdropPass.Unload();
         shader.Unload();
         meshes.Unload();
         textures.Unload();
@@ -112,7 +115,7 @@ internal sealed class RaylibBackend : IBackend
         if (backdrop is null)
             return;
         Stats?.MarkPass(FrameStats.Pass.Scene);
-        Backdrop.Draw(textures.Get(backdrop));
+        backdropPass.Draw(textures.Get(backdrop));
         Stats?.MarkPass(FrameStats.Pass.Backdrop);
     }
 

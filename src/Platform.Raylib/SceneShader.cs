@@ -10,7 +10,8 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// The shader of every mesh: a base slot (colour times texture, lit or flat, with moving stripes when its material
 /// asks for them) with up to one paint overlay composed over it in the same pass, so a painted region is drawn once. Light is the same as the CPU snapshot's: a fixed
-/// ambient share plus each directional light, capped at full; faces seen from behind are lit from their back.
+/// ambient share plus each directional light, capped at full, reckoned at the corners and blended across each
+/// face (on surfaces this fine, as smooth as per pixel, for far fewer instructions); faces seen from behind are lit from their back.
 /// A software rasteriser runs every instruction of a shader for every pixel, branches it does not take
 /// included, so each combination of those features a surface uses is its own program (a
 /// <see cref="Features"/> value), compiled when first asked for and kept, and pays only for what it shows.
@@ -56,17 +57,37 @@ internal sealed class SceneShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float ambient;
+        uniform int lightCount;
+        uniform vec3 towardLight[4];
+        uniform vec3 lightColor[4];
         out vec2 fragTexCoord;
-        #ifdef LIGHT
+        #ifdef FACE_NORMALS
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        #elif defined(LIGHT)
+        // The light on the side OpenGL calls the front, and on the other.
+        out vec3 frontLight;
+        out vec3 backLight;
         #endif
+
+        vec3 lightAt(vec3 n)
+        {
+            vec3 total = vec3(ambient);
+            for (int i = 0; i < lightCount; i++)
+                total += lightColor[i] * max(0.0, dot(n, towardLight[i]));
+            return min(total, vec3(1.0));
+        }
+
         void main()
         {
             fragTexCoord = vertexTexCoord;
-        #ifdef LIGHT
+        #ifdef FACE_NORMALS
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #elif defined(LIGHT)
+            // The engine winds front faces clockwise on screen; OpenGL calls counter-clockwise the front.
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            frontLight = lightAt(-n);
+            backLight = lightAt(n);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -74,9 +95,11 @@ internal sealed class SceneShader
 
     private const string Fragment = """
         in vec2 fragTexCoord;
-        #ifdef LIGHT
+        #ifdef FACE_NORMALS
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        #elif defined(LIGHT)
+        in vec3 frontLight;
+        in vec3 backLight;
         #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -95,20 +118,17 @@ internal sealed class SceneShader
 
         void main()
         {
-        #ifdef LIGHT
         #ifdef FACE_NORMALS
             // No normals: the face's own, turned towards the viewer.
             vec3 n = cross(dFdx(fragPosition), dFdy(fragPosition));
             if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-        #else
-            // The engine winds front faces clockwise on screen; OpenGL calls counter-clockwise the front.
-            vec3 n = gl_FrontFacing ? -fragNormal : fragNormal;
-        #endif
             n = normalize(n);
             vec3 light = vec3(ambient);
             for (int i = 0; i < lightCount; i++)
                 light += lightColor[i] * max(0.0, dot(n, towardLight[i]));
             light = min(light, vec3(1.0));
+        #elif defined(LIGHT)
+            vec3 light = gl_FrontFacing ? frontLight : backLight;
         #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);

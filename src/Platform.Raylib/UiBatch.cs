@@ -18,10 +18,8 @@ internal struct UiVertex
     /// <summary>Half width, half height, corner radius, ring thickness; for a glyph, the font's spread first.</summary>
     public Vector4 Shape;
 
-    /// <summary>
-    /// Fill amount (a glyph's outline width), edge softness, kind (0 shape, 1 glyph), radial fill (1) or from the left (0).
-    /// </summary>
-    public Vector4 Extra;
+    /// <summary>Fill amount (a glyph's outline width), edge softness.</summary>
+    public Vector2 Extra;
 
     public uint Color;
 
@@ -34,25 +32,26 @@ internal struct UiVertex
 /// <summary>
 /// The interface's own vertex batch: every widget is a quad whose shape (rounded box, circle, ring, partial fill,
 /// soft edge) the fragment shader cuts out with smooth edges, so shapes are crisp without multisampling and a whole
-/// screen of widgets goes to the GPU in a few draws, one per change of texture.
+/// screen of widgets goes to the GPU in a few draws, one per change of texture or of <see cref="UiKind"/>. Each kind
+/// is its own program, since a software rasteriser would run every kind's instructions for every pixel of one
+/// program that chose among them.
 /// </summary>
 internal sealed unsafe class UiBatch
 {
     private const int MaxQuads = 4096;
 
     private const string Vertex = """
-        #version 330
-        in vec2 vertexPosition;
-        in vec2 vertexLocal;
-        in vec4 vertexShape;
-        in vec4 vertexExtra;
-        in vec4 vertexColor;
-        in vec4 vertexColor2;
-        in vec2 vertexUv;
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexLocal;
+        layout(location = 2) in vec4 vertexShape;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in vec2 vertexExtra;
+        layout(location = 5) in vec4 vertexColor2;
+        layout(location = 6) in vec2 vertexUv;
         uniform vec2 screenSize;
         out vec2 local;
         out vec4 shape;
-        out vec4 extra;
+        out vec2 extra;
         out vec4 color;
         out vec4 color2;
         out vec2 uv;
@@ -69,10 +68,9 @@ internal sealed unsafe class UiBatch
         """;
 
     private const string Fragment = """
-        #version 330
         in vec2 local;
         in vec4 shape;
-        in vec4 extra;
+        in vec2 extra;
         in vec4 color;
         in vec4 color2;
         in vec2 uv;
@@ -94,94 +92,111 @@ internal sealed unsafe class UiBatch
 
         void main()
         {
-            if (extra.z > 0.5)
-            {
-                // A glyph of a distance-field font: distance 0 at 0.5, the spread out to 0.
-                float dist = (0.5 - texture(texture0, uv).a) * 2.0 * shape.x;
-                float aa = max(fwidth(dist), 1e-3);
-                float face = clamp(0.5 - dist / aa, 0.0, 1.0);
-                float w = max(aa, extra.y);
-                float all = 1.0 - smoothstep(-0.5 * w, 0.5 * w, dist - extra.x);
-                vec4 c = mix(color2, color, face);
-                finalColor = vec4(c.rgb, c.a * all);
-                return;
-            }
+        #if defined(GLYPH)
+            // A glyph of a distance-field font: distance 0 at 0.5, the spread out to 0.
+            float dist = (0.5 - texture(texture0, uv).a) * 2.0 * shape.x;
+            float aa = max(fwidth(dist), 1e-3);
+            float face = clamp(0.5 - dist / aa, 0.0, 1.0);
+            float w = max(aa, extra.y);
+            float all = 1.0 - smoothstep(-0.5 * w, 0.5 * w, dist - extra.x);
+            vec4 c = mix(color2, color, face);
+            finalColor = vec4(c.rgb, c.a * all);
+        #elif defined(PICTURE)
+            finalColor = color * texture(texture0, uv);
+        #else
             vec2 b = shape.xy;
             float r = min(shape.z, min(b.x, b.y));
             float thickness = shape.w;
             float fill = extra.x;
             vec2 p = local;
-            float t;
-            if (extra.w < 0.5)
-            {
-                // Filled from the left, the shape shrinks to the fill and keeps its rounded ends.
-                float bx = max(fill * b.x, min(r, b.x));
-                p.x += b.x - bx;
-                b.x = bx;
-                r = min(r, min(b.x, b.y));
-                t = (p.x + b.x) / (2.0 * b.x);
-            }
+        #ifdef RADIAL
             float d = box(p, b, r);
             if (thickness > 0.0)
                 d = abs(d + thickness * 0.5) - thickness * 0.5;
-            if (extra.w > 0.5)
+            float angle = atan(p.x, p.y);
+            if (angle < 0.0) angle += TAU;
+            float t = angle / TAU / max(fill, 1e-4);
+            float end = fill * TAU;
+            if (fill < 1.0 && angle > end)
             {
-                float angle = atan(p.x, p.y);
-                if (angle < 0.0) angle += TAU;
-                t = angle / TAU / max(fill, 1e-4);
-                float end = fill * TAU;
-                if (fill < 1.0 && angle > end)
+                vec2 u0 = vec2(0.0, 1.0);
+                vec2 u1 = vec2(sin(end), cos(end));
+                if (thickness > 0.0)
                 {
-                    vec2 u0 = vec2(0.0, 1.0);
-                    vec2 u1 = vec2(sin(end), cos(end));
-                    if (thickness > 0.0)
-                    {
-                        // An arc with round ends.
-                        float mid = min(b.x, b.y) - thickness * 0.5;
-                        d = min(length(p - u0 * mid), length(p - u1 * mid)) - thickness * 0.5;
-                    }
-                    else
-                    {
-                        d = max(d, min(ray(p, u0), ray(p, u1)));
-                    }
+                    // An arc with round ends.
+                    float mid = min(b.x, b.y) - thickness * 0.5;
+                    d = min(length(p - u0 * mid), length(p - u1 * mid)) - thickness * 0.5;
+                }
+                else
+                {
+                    d = max(d, min(ray(p, u0), ray(p, u1)));
                 }
             }
+        #else
+            // Filled from the left, the shape shrinks to the fill and keeps its rounded ends.
+            float bx = max(fill * b.x, min(r, b.x));
+            p.x += b.x - bx;
+            b.x = bx;
+            r = min(r, min(b.x, b.y));
+            float t = (p.x + b.x) / (2.0 * b.x);
+            float d = box(p, b, r);
+            if (thickness > 0.0)
+                d = abs(d + thickness * 0.5) - thickness * 0.5;
+        #endif
             float w = max(max(fwidth(d), 1e-4), extra.y);
             float cover = 1.0 - smoothstep(-0.5 * w, 0.5 * w, d);
             vec4 c = mix(color, color2, clamp(t, 0.0, 1.0));
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, uv);
             finalColor = vec4(c.rgb * texel.rgb, c.a * texel.a * cover);
+        #else
+            finalColor = vec4(c.rgb, c.a * cover);
+        #endif
+        #endif
         }
         """;
 
     private readonly UiVertex[] vertices = new UiVertex[MaxQuads * 4];
-    private Shader shader;
-    private int screenSizeLoc;
+    private readonly List<(UiKind Kind, uint Texture, int First, int Count)> draws = new();
+    private readonly Shader[] programs = new Shader[Enum.GetValues<UiKind>().Length];
+    private readonly int[] screenSizeLocs = new int[Enum.GetValues<UiKind>().Length];
     private uint vao;
     private uint vbo;
     private uint ebo;
     private int quads;
-    private uint texture;
     private Vector2 screen;
 
     public FrameStats? Stats { get; set; }
 
     public void Load()
     {
-        shader = LoadShaderFromMemory(Vertex, Fragment);
-        if (!IsShaderValid(shader))
-            throw new InvalidOperationException("The interface shader did not compile: see the log above.");
-        screenSizeLoc = GetShaderLocation(shader, "screenSize");
+        foreach (var kind in Enum.GetValues<UiKind>())
+        {
+            var defines = "#version 330\n" + kind switch
+            {
+                UiKind.Shape => "",
+                UiKind.TexturedShape => "#define TEXTURED\n",
+                UiKind.Radial => "#define RADIAL\n",
+                UiKind.TexturedRadial => "#define RADIAL\n#define TEXTURED\n",
+                UiKind.Glyph => "#define GLYPH\n",
+                _ => "#define PICTURE\n",
+            };
+            var shader = LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+            if (!IsShaderValid(shader))
+                throw new InvalidOperationException($"The interface shader ({kind}) did not compile: see the log above.");
+            programs[(int)kind] = shader;
+            screenSizeLocs[(int)kind] = GetShaderLocation(shader, "screenSize");
+        }
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, vertices.Length * sizeof(UiVertex), true);
-        Attribute("vertexPosition", 2, Float, false, nameof(UiVertex.Position));
-        Attribute("vertexLocal", 2, Float, false, nameof(UiVertex.Local));
-        Attribute("vertexShape", 4, Float, false, nameof(UiVertex.Shape));
-        Attribute("vertexExtra", 4, Float, false, nameof(UiVertex.Extra));
-        Attribute("vertexColor", 4, UnsignedByte, true, nameof(UiVertex.Color));
-        Attribute("vertexColor2", 4, UnsignedByte, true, nameof(UiVertex.Color2));
-        Attribute("vertexUv", 2, Float, false, nameof(UiVertex.Uv));
+        Attribute(0, 2, Float, false, nameof(UiVertex.Position));
+        Attribute(1, 2, Float, false, nameof(UiVertex.Local));
+        Attribute(2, 4, Float, false, nameof(UiVertex.Shape));
+        Attribute(3, 4, UnsignedByte, true, nameof(UiVertex.Color));
+        Attribute(4, 2, Float, false, nameof(UiVertex.Extra));
+        Attribute(5, 4, UnsignedByte, true, nameof(UiVertex.Color2));
+        Attribute(6, 2, Float, false, nameof(UiVertex.Uv));
         var indices = new ushort[MaxQuads * 6];
         for (var q = 0; q < MaxQuads; q++)
         {
@@ -201,13 +216,10 @@ internal sealed unsafe class UiBatch
     private const int Float = 0x1406;
     private const int UnsignedByte = 0x1401;
 
-    private void Attribute(string name, int components, int type, bool normalized, string field)
+    private static void Attribute(uint location, int components, int type, bool normalized, string field)
     {
-        var location = GetShaderLocationAttrib(shader, name);
-        if (location < 0)
-            return;
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, sizeof(UiVertex), (int)Marshal.OffsetOf<UiVertex>(field));
-        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute(location, components, type, normalized, sizeof(UiVertex), (int)Marshal.OffsetOf<UiVertex>(field));
+        Rlgl.EnableVertexAttribute(location);
     }
 
     public void Begin(int width, int height)
@@ -215,40 +227,58 @@ internal sealed unsafe class UiBatch
         Rlgl.DrawRenderBatchActive();
         screen = new Vector2(width, height);
         quads = 0;
+        draws.Clear();
     }
 
-    /// <summary>Room for one quad drawn with <paramref name="textureId"/>; its four corners follow, counter-clockwise from the bottom left.</summary>
-    public Span<UiVertex> Quad(uint textureId)
+    /// <summary>
+    /// Room for one quad of <paramref name="kind"/> drawn with <paramref name="textureId"/>; its four corners follow,
+    /// counter-clockwise from the bottom left.
+    /// </summary>
+    public Span<UiVertex> Quad(uint textureId, UiKind kind)
     {
-        if (quads > 0 && (textureId != texture || quads == MaxQuads))
-            Flush();
-        texture = textureId;
+        if (quads == MaxQuads)
+        {
+            End();
+            Begin((int)screen.X, (int)screen.Y);
+        }
+        if (draws.Count > 0 && draws[^1].Kind == kind && draws[^1].Texture == textureId)
+            draws[^1] = draws[^1] with { Count = draws[^1].Count + 1 };
+        else
+            draws.Add((kind, textureId, quads, 1));
         return vertices.AsSpan(quads++ * 4, 4);
     }
 
-    public void End() => Flush();
-
-    private void Flush()
+    /// <summary>
+    /// Draws what was queued since <see cref="Begin"/>: the vertices go up in one copy, before the first draw, so
+    /// that no draw waits for an earlier one to finish with the buffer; then one draw per run of quads of the same
+    /// kind and texture.
+    /// </summary>
+    public void End()
     {
         if (quads == 0)
             return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.EnableShader(shader.Id);
-        var size = screen;
-        SetShaderValue(shader, screenSizeLoc, &size, ShaderUniformDataType.Vec2);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(vao);
         fixed (UiVertex* data = vertices)
             Rlgl.UpdateVertexBuffer(vbo, data, quads * 4 * sizeof(UiVertex), 0);
-        Rlgl.DrawVertexArrayElements(0, quads * 6, null);
+        Rlgl.ActiveTextureSlot(0);
+        var size = screen;
+        foreach (var (kind, texture, first, count) in draws)
+        {
+            var shader = programs[(int)kind];
+            Rlgl.EnableShader(shader.Id);
+            SetShaderValue(shader, screenSizeLocs[(int)kind], &size, ShaderUniformDataType.Vec2);
+            Rlgl.EnableTexture(texture);
+            Rlgl.DrawVertexArrayElements(first * 6, count * 6, null);
+            Stats?.AddDraw(count * 2);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
-        Stats?.AddDraw(quads * 2);
         quads = 0;
+        draws.Clear();
     }
 
     public void Unload()
@@ -256,7 +286,30 @@ internal sealed unsafe class UiBatch
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexBuffer(ebo);
-        if (shader.Id != 0)
-            UnloadShader(shader);
+        foreach (var shader in programs)
+            if (shader.Id != 0)
+                UnloadShader(shader);
     }
+}
+
+/// <summary>What a widget quad is, which picks the interface program that draws it.</summary>
+internal enum UiKind
+{
+    /// <summary>A box, rounded box or ring in one colour or a gradient from the left, filled from the left.</summary>
+    Shape,
+
+    /// <summary>The same, times a texture.</summary>
+    TexturedShape,
+
+    /// <summary>A circle or ring filled round from the top, its gradient going round with it.</summary>
+    Radial,
+
+    /// <summary>The same, times a texture.</summary>
+    TexturedRadial,
+
+    /// <summary>A letter of a distance-field font, with its outline or soft shadow.</summary>
+    Glyph,
+
+    /// <summary>A texture times a colour, no shape cut from it.</summary>
+    Picture,
 }

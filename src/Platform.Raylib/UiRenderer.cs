@@ -24,7 +24,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
                     DrawImage(widget, image);
                     break;
                 case RawImage raw when raw.Texture is not null:
-                    DrawShape(widget, raw.Color, raw.Color, textures.Get(raw.Texture).Id, Vector4.Zero, 1f, 0f, radial: false);
+                    DrawShape(widget, raw.Color, raw.Color, textures.Get(raw.Texture).Id, Vector4.Zero, 1f, 0f, UiKind.Picture);
                     break;
                 case Label label when label.Text.Length > 0:
                     DrawLabel(widget, label);
@@ -48,12 +48,19 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         };
         var texture = image.Texture is null ? textures.White.Id : textures.Get(image.Texture).Id;
         var radial = image.Shape is ImageShape.Circle or ImageShape.Ring;
+        var kind = (radial, image.Texture is not null) switch
+        {
+            (false, false) => UiKind.Shape,
+            (false, true) => UiKind.TexturedShape,
+            (true, false) => UiKind.Radial,
+            (true, true) => UiKind.TexturedRadial,
+        };
         if (image.FillAmount < 1f && image.TrackColor.A > 0f)
-            DrawShape(widget, image.TrackColor, image.TrackColor, texture, shape, 1f, image.Softness, radial);
-        DrawShape(widget, image.Color, image.GradientColor ?? image.Color, texture, shape, image.FillAmount, image.Softness, radial);
+            DrawShape(widget, image.TrackColor, image.TrackColor, texture, shape, 1f, image.Softness, kind);
+        DrawShape(widget, image.Color, image.GradientColor ?? image.Color, texture, shape, image.FillAmount, image.Softness, kind);
     }
 
-    private void DrawShape(in WidgetDraw widget, EngineColor color, EngineColor end, uint texture, Vector4 shape, float fill, float softness, bool radial)
+    private void DrawShape(in WidgetDraw widget, EngineColor color, EngineColor end, uint texture, Vector4 shape, float fill, float softness, UiKind kind)
     {
         var a = color.A * widget.Alpha;
         if (a <= 0f || fill <= 0f)
@@ -67,8 +74,8 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         var grow = new Vector2(softness);
         var lo = center - half - grow;
         var hi = center + half + grow;
-        var quad = batch.Quad(texture);
-        var extra = new Vector4(fill, softness, 0, radial ? 1 : 0);
+        var quad = batch.Quad(texture, kind);
+        var extra = new Vector2(fill, softness);
         var c1 = Pack(color, widget.Alpha);
         var c2 = Pack(end, widget.Alpha);
         Corner(ref quad[0], widget.LocalToWorld, new Vector2(lo.X, lo.Y), center, shape, extra, c1, c2, UvAt(lo, min, max));
@@ -81,7 +88,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
     private static Vector2 UvAt(Vector2 p, Vector2 min, Vector2 max) =>
         new((p.X - min.X) / (max.X - min.X), (max.Y - p.Y) / (max.Y - min.Y));
 
-    private static void Corner(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 center, Vector4 shape, Vector4 extra, uint c1, uint c2, Vector2 uv)
+    private static void Corner(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 center, Vector4 shape, Vector2 extra, uint c1, uint c2, Vector2 uv)
     {
         var p = Vector3.Transform(new Vector3(local, 0), toScreen);
         v.Position = new Vector2(p.X, p.Y);
@@ -124,7 +131,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f + label.FontSize * 0.06f + offset.Y;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var shape = new Vector4(SdfFont.Spread, 0, 0, 0);
-        var extra = new Vector4(outline, soft, 1, 0);
+        var extra = new Vector2(outline, soft);
         while (true)
         {
             var end = text.IndexOf('\n');
@@ -152,7 +159,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
                     var u1 = (cell.X + cell.Width) / atlas.X;
                     var v0 = cell.Y / atlas.Y;
                     var v1 = (cell.Y + cell.Height) / atlas.Y;
-                    var quad = batch.Quad(font.Texture.Id);
+                    var quad = batch.Quad(font.Texture.Id, UiKind.Glyph);
                     Glyph(ref quad[0], widget.LocalToWorld, new Vector2(x0, y0), new Vector2(u0, v1), shape, extra, faceColor, rimColor);
                     Glyph(ref quad[1], widget.LocalToWorld, new Vector2(x1, y0), new Vector2(u1, v1), shape, extra, faceColor, rimColor);
                     Glyph(ref quad[2], widget.LocalToWorld, new Vector2(x1, y1), new Vector2(u1, v0), shape, extra, faceColor, rimColor);
@@ -167,7 +174,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         }
     }
 
-    private static void Glyph(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 uv, Vector4 shape, Vector4 extra, uint face, uint rim)
+    private static void Glyph(ref UiVertex v, in Matrix4x4 toScreen, Vector2 local, Vector2 uv, Vector4 shape, Vector2 extra, uint face, uint rim)
     {
         var p = Vector3.Transform(new Vector3(local, 0), toScreen);
         v.Position = new Vector2(p.X, p.Y);
