@@ -2,6 +2,8 @@ using ShoeAtelier.App;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 
+var clock = new StartupClock();
+clock.Mark("code entered");
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -15,6 +17,7 @@ if (options.Help)
     return 0;
 }
 var scenes = GameScenes.Create();
+clock.Mark("levels read");
 if (options.Scene is { } name && scenes.IndexOf(name) < 0)
 {
     var known = string.Join(", ", Enumerable.Range(0, scenes.Count).Select(scenes.NameAt));
@@ -28,4 +31,4 @@ if (options.SaveLoop)
 Warmup.Start(() => ShoeAtelier.Platform.Storage.Json.Serialize(new ShoeAtelier.Game.Flow.PlayerData()),
     typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly,
     typeof(ShoeAtelier.Game.Flow.GameManager).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly);
-return options.Headless ? Runs.Headless(options, scenes) : Runs.Window(options, scenes);
+return options.Headless ? Runs.Headless(options, scenes, clock) : Runs.Window(options, scenes, clock);

@@ -13,7 +13,7 @@ namespace ShoeAtelier.App;
 /// <summary>The two ways the game runs: in its window, or headless on a manual clock.</summary>
 internal static class Runs
 {
-    public static int Window(CommandLine options, BuildList scenes)
+    public static int Window(CommandLine options, BuildList scenes, StartupClock clock)
     {
         if (!ScreenshotFolderExists(options))
             return 1;
@@ -35,6 +35,7 @@ internal static class Runs
             Console.Error.WriteLine(error);
             return 1;
         }
+        clock.Mark("window open");
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         string? failure;
         using (var trace = TraceOf(options))
@@ -42,14 +43,20 @@ internal static class Runs
         using (var engine = new Engine(EngineOptionsOf(options), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
+            clock.Mark("main scene built");
+            var drawn = 0;
             // Asked once before each frame: the frame statistics take the whole time from one frame to the next.
             failure = window.Run(engine, () =>
             {
+                if (drawn++ == 1)
+                    clock.Mark("first frame shown");
                 stats?.EndFrame();
                 stats?.BeginFrame();
                 return bot is not null && (bot.Finished || bot.Failure is not null);
             });
             stats?.Print(Console.Out, engine);
+            if (stats is not null)
+                Console.WriteLine(clock);
         }
         failure ??= BotFailure(bot);
         if (failure is not null)
@@ -62,7 +69,7 @@ internal static class Runs
         return 0;
     }
 
-    public static int Headless(CommandLine options, BuildList scenes)
+    public static int Headless(CommandLine options, BuildList scenes, StartupClock clock)
     {
         if (!ScreenshotFolderExists(options))
             return 1;
@@ -77,12 +84,15 @@ internal static class Runs
         var input = bot is not null && stats is not null ? stats.Metered(bot) : bot;
         using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: input);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
+        clock.Mark("main scene built");
         var frames = options.Frames ?? (bot is null ? 600 : int.MaxValue);
         for (var i = 0; i < frames && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
         {
             stats?.BeginFrame();
             host.Step();
             stats?.EndFrame();
+            if (i == 0)
+                clock.Mark("first frame done");
             // Headless, the loader's seconds pass in a moment; measuring, they pass as in the window.
             if (PlayStats.BehindLoader)
                 stats?.PaceLikeTheWindow();
@@ -119,6 +129,8 @@ internal static class Runs
         }
         Console.WriteLine($"ShoeAtelier: ran {host.Engine.Time.FrameCount} frames headless.");
         stats?.Print(Console.Out, host.Engine);
+        if (stats is not null)
+            Console.WriteLine(clock);
         return 0;
     }
 
