@@ -23,7 +23,7 @@ public class ShoeBenchmarks
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "levels");
         json = File.ReadAllText(Path.Combine(folder, $"level{Level}.json"));
-        design = LevelReader.Read($"level{Level}.json", json, out _)!.Model.Design;
+        design = LevelReader.Read($"level{Level}.json", json, out _)!.Design;
     }
 
     [Benchmark]

@@ -10,24 +10,29 @@ namespace ShoeAtelier.Content.Levels;
 /// <summary>A colour region of a level's shoe: which part of the surface, and the colour the design gives it.</summary>
 public sealed record LevelRegion(string Name, Color Color);
 
+/// <summary>What a level is played with, all from one making of it.</summary>
+public sealed record LevelParts(ShoeModel Model, Texture DottedTexture, Texture OutlineTexture, Texture DesignTexture);
+
 /// <summary>One outline, in tracing order: the border it follows and its spline's control points (upright shoe, world units).</summary>
 public sealed record LevelOutline(string Border, IReadOnlyList<Vector3> Points);
 
 /// <summary>
 /// A level as its file describes it, checked: the shoe's design, its regions and outlines, the brushes, the
-/// speed, the overlay's colour, the channel the coverage reads, and the scale the shoe is shown at.
+/// speed, the overlay's colour, the channel the coverage reads, and the scale the shoe is shown at. What is
+/// made from it to play it (the shoe's meshes, the pictures of its lines and design, the bakes for painting) is
+/// made when first asked for and kept until <see cref="Release"/>, so that only the level being played holds it.
 /// </summary>
 public sealed class LevelDefinition
 {
-    private readonly Lazy<(Texture Dotted, Texture Solid, Texture Design)> art;
-    private readonly Lazy<Task> prepared;
+    private readonly object gate = new();
+    private Build? build;
 
-    internal LevelDefinition(string file, int number, ShoeModel model, IReadOnlyList<LevelRegion> regions, IReadOnlyList<LevelOutline> outlines,
+    internal LevelDefinition(string file, int number, ShoeDesign design, IReadOnlyList<LevelRegion> regions, IReadOnlyList<LevelOutline> outlines,
         PaintBrush[] brushes, float speed, Color overlay, int channel, float scale)
     {
         File = file;
         Number = number;
-        Model = model;
+        Design = design;
         Regions = regions;
         Outlines = outlines;
         Brushes = brushes;
@@ -35,19 +40,6 @@ public sealed class LevelDefinition
         Overlay = overlay;
         Channel = channel;
         Scale = scale;
-        art = new Lazy<(Texture, Texture, Texture)>(() =>
-        {
-            // Three pictures of the same lines, drawn side by side.
-            var dotted = Task.Run(() => ShoeArt.Dotted(model));
-            var solid = Task.Run(() => ShoeArt.Solid(model));
-            var design = ShoeArt.Design(model, regions.Select(r => r.Color).ToList());
-            return (dotted.Result, solid.Result, design);
-        });
-        prepared = new Lazy<Task>(() => Task.Run(() =>
-        {
-            _ = art.Value;
-            Paintable.Prepare(model.Regions.Append(model.Base), Controller.PaintTextureSize, Controller.PaintTextureSize);
-        }));
     }
 
     /// <summary>The file's name, as the log names it.</summary>
@@ -58,7 +50,11 @@ public sealed class LevelDefinition
 
     public string SceneName => "Level" + Number;
 
-    public ShoeModel Model { get; }
+    /// <summary>What the shoe is made of: enough to make it again.</summary>
+    public ShoeDesign Design { get; }
+
+    /// <summary>The shoe, made on first use and kept until <see cref="Release"/>.</summary>
+    public ShoeModel Model => Current.Model;
 
     public IReadOnlyList<LevelRegion> Regions { get; }
 
@@ -75,17 +71,77 @@ public sealed class LevelDefinition
     public float Scale { get; }
 
     /// <summary>
-    /// Draws the level's pictures and bakes its meshes for painting, on worker threads, once: the game starts this
-    /// when the level begins to load, so that building its scene, at the end of the loading screen, finds them ready.
+    /// Makes the shoe, draws the level's pictures and bakes its meshes for painting, on worker threads, once until
+    /// the next <see cref="Release"/>: the game starts this when the level begins to load, so that building its
+    /// scene, at the end of the loading screen, finds them ready.
     /// </summary>
-    public Task Prepare() => prepared.Value;
+    public Task Prepare() => Current.Prepared.Value;
 
-    /// <summary>The dotted outlines the shoe starts with, drawn on first use and kept.</summary>
-    public Texture DottedTexture => art.Value.Dotted;
+    /// <summary>The shoe and its pictures, prepared for painting (waiting for <see cref="Prepare"/> when it still runs).</summary>
+    public LevelParts Parts()
+    {
+        var made = Current;
+        made.Prepared.Value.Wait();
+        var (dotted, solid, design) = made.Art.Value;
+        return new LevelParts(made.Model, dotted, solid, design);
+    }
+
+    /// <summary>
+    /// Lets go of what was made to play the level (its meshes, with their bakes, and its pictures); the scene
+    /// objects that use them keep them as long as they live. The next use makes them again.
+    /// </summary>
+    public void Release()
+    {
+        lock (gate)
+            build = null;
+    }
+
+    /// <summary>The dotted outlines the shoe starts with.</summary>
+    public Texture DottedTexture => Current.Art.Value.Dotted;
 
     /// <summary>The solid outlines the pen lays down.</summary>
-    public Texture OutlineTexture => art.Value.Solid;
+    public Texture OutlineTexture => Current.Art.Value.Solid;
 
     /// <summary>The finished design, worn by the reference shoe.</summary>
-    public Texture DesignTexture => art.Value.Design;
+    public Texture DesignTexture => Current.Art.Value.Design;
+
+    private Build Current
+    {
+        get
+        {
+            lock (gate)
+                return build ??= new Build(this);
+        }
+    }
+
+    /// <summary>One making of the level: the shoe, its pictures, and its preparation for painting.</summary>
+    private sealed class Build
+    {
+        private readonly Lazy<ShoeModel> model;
+
+        public Build(LevelDefinition level)
+        {
+            model = new Lazy<ShoeModel>(() => ShoeModel.Generate(level.Design));
+            Art = new Lazy<(Texture, Texture, Texture)>(() =>
+            {
+                var shoe = Model;
+                // Three pictures of the same lines, drawn side by side.
+                var dotted = Task.Run(() => ShoeArt.Dotted(shoe));
+                var solid = Task.Run(() => ShoeArt.Solid(shoe));
+                var design = ShoeArt.Design(shoe, level.Regions.Select(r => r.Color).ToList());
+                return (dotted.Result, solid.Result, design);
+            });
+            Prepared = new Lazy<Task>(() => Task.Run(() =>
+            {
+                _ = Art.Value;
+                Paintable.Prepare(Model.Regions.Append(Model.Base), Controller.PaintTextureSize, Controller.PaintTextureSize);
+            }));
+        }
+
+        public ShoeModel Model => model.Value;
+
+        public Lazy<(Texture Dotted, Texture Solid, Texture Design)> Art { get; }
+
+        public Lazy<Task> Prepared { get; }
+    }
 }

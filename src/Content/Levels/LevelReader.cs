@@ -93,9 +93,9 @@ public static partial class LevelReader
             var scale = Number(Field(Field(root, "framing"), "scale", "framing"), "framing.scale", 0.6f, 1.4f);
 
             var design = new ShoeDesign(style, parameters, regions.Select(r => r.Name).ToList(), outlines.Select(o => o.Border).ToList());
-            var model = ShoeModel.Generate(design);
-            Check(model, regions, outlines);
-            return new LevelDefinition(file, number, model, regions, outlines, brushes, speed, overlay, channel, scale);
+            // The shoe is made to check the outlines against it, then let go: the level makes it again when played.
+            Check(ShoeModel.Generate(design), regions, outlines);
+            return new LevelDefinition(file, number, design, regions, outlines, brushes, speed, overlay, channel, scale);
         }
     }
 

@@ -33,9 +33,9 @@ public static class LevelScenes
     public static void Build(Scene scene, LevelDefinition level)
     {
         LevelRig.DefineLayers();
-        var model = level.Model;
-        // Ready when the load began behind the loader (else made now): the pictures, and every mesh baked for painting.
-        level.Prepare().Wait();
+        // Ready when the load began behind the loader (else made now): the shoe, its pictures, and every mesh baked for painting.
+        var parts = level.Parts();
+        var model = parts.Model;
         var stand = Node("Shoes");
         var shoe = Node("Shoe", stand.Transform);
         shoe.Transform.LocalRotation = ShoeModel.Upright;
@@ -61,10 +61,10 @@ public static class LevelScenes
         LevelRig.Build(new LevelContent(
             shoe,
             stand.Transform,
-            Reference(level),
+            Reference(level, parts),
             LevelRig.Outlines(level.Outlines.Select(o => o.Points), level.Scale),
-            level.OutlineTexture,
-            level.DottedTexture,
+            parts.OutlineTexture,
+            parts.DottedTexture,
             level.Brushes,
             level.Speed,
             level.Overlay,
@@ -72,14 +72,14 @@ public static class LevelScenes
     }
 
     /// <summary>The finished design on the reduced shoe, on the layer only the snapshot camera sees until the finish shows it.</summary>
-    private static GameObject Reference(LevelDefinition level)
+    private static GameObject Reference(LevelDefinition level, LevelParts parts)
     {
         var reference = Node("Reference", null, ReferencePosition);
         reference.Transform.LocalRotation = ShoeModel.Upright;
         reference.Transform.LocalScale = new Vector3(ReferenceScale * level.Scale);
         reference.Layer = LevelRig.ReferenceLayer;
-        reference.With<MeshFilter>(f => f.Mesh = level.Model.Reduced);
-        reference.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Reference") { MainTexture = level.DesignTexture }]);
+        reference.With<MeshFilter>(f => f.Mesh = parts.Model.Reduced);
+        reference.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Reference") { MainTexture = parts.DesignTexture }]);
         return reference;
     }
 }

@@ -15,7 +15,7 @@ public class ShippedLevelTests
         var catalog = LevelCatalog.Game;
         Assert.Empty(catalog.Refusals);
         Assert.Equal(Enumerable.Range(1, 10), catalog.Levels.Select(l => l.Number));
-        Assert.Equal(10, catalog.Levels.Select(l => l.Model.Design.Style).Distinct().Count());
+        Assert.Equal(10, catalog.Levels.Select(l => l.Design.Style).Distinct().Count());
         Assert.All(catalog.Levels, l =>
         {
             Assert.InRange(l.Regions.Count, LevelReader.MinRegions, LevelReader.MaxRegions);

@@ -6,15 +6,19 @@ using Xunit.Abstractions;
 namespace ShoeAtelier.Game.Tests.Proofs;
 
 /// <summary>
-/// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, and
-/// once the shelves are full (from level 11 on) memory stays where it is and no count of textures, meshes, paint
-/// bakes or scene objects grows with the level number.
+/// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, a
+/// level that is over keeps only its shelved copy (the heap after the last level is within a quarter of the heap
+/// after the first), and once the shelves are full (from level 11 on) memory stays where it is and no count of
+/// textures, meshes, paint bakes or scene objects grows with the level number.
 /// </summary>
 [Trait("Category", Proof.Category)]
 public partial class SoakTests(ITestOutputHelper output)
 {
     /// <summary>The room has ten free shelves: from the eleventh level on, every one is taken.</summary>
     private const int ShelvesFullAfter = 11;
+
+    /// <summary>How much more the heap may hold after the last level than after the first: ten shelved copies and what a level's own shoe holds more than the first one's.</summary>
+    private const double HeapGrowth = 1.25;
 
     private sealed record LevelCensus(int Level, double Heap, double WorkingSet, int Textures, int Meshes, int Bakes, int SceneObjects);
 
@@ -49,7 +53,7 @@ public partial class SoakTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ManyLevelsPlayed_EndWell_AndMemoryStaysFlatOnceTheShelvesAreFull()
+    public void ManyLevelsPlayed_EndWell_KeepOnlyTheirShelvedCopies_AndMemoryStaysFlatOnceTheShelvesAreFull()
     {
         var levels = Proof.Size(1, 50);
         var clock = Stopwatch.StartNew();
@@ -66,8 +70,10 @@ public partial class SoakTests(ITestOutputHelper output)
         if (levels <= ShelvesFullAfter)
             return;
 
-        var full = census[ShelvesFullAfter - 1];
+        var first = census[0];
         var last = census[^1];
+        Assert.True(last.Heap <= first.Heap * HeapGrowth, $"heap {first.Heap} MB after level 1, {last.Heap} MB after level {last.Level}: the levels played are kept");
+        var full = census[ShelvesFullAfter - 1];
         Assert.True(last.Heap <= full.Heap * 1.10, $"heap {full.Heap} MB after level {full.Level}, {last.Heap} MB after level {last.Level}");
         Assert.True(last.WorkingSet <= full.WorkingSet * 1.15, $"working set {full.WorkingSet} MB after level {full.Level}, {last.WorkingSet} MB after level {last.Level}");
         // What a level holds varies a little with its shoe and with what was played; nothing after the first ten

@@ -1,9 +1,9 @@
 using System.Numerics;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
-using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.Room;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
@@ -54,6 +54,9 @@ public sealed class PlayedRoom : IDisposable
 
     public List<WeakReference<Texture>> PaintTextures { get; } = new();
 
+    /// <summary>The first level's reduced shoe, as its level scene was built with it.</summary>
+    public Mesh? ReducedMesh { get; private set; }
+
     public List<string> Missing { get; } = new();
 
     public int PaintingFrames { get; private set; }
@@ -73,6 +76,7 @@ public sealed class PlayedRoom : IDisposable
         if (Samples.Count > 0)
             return;
         var shoe = GameManager.Instance!.CurrentController!.drawCanvas;
+        ReducedMesh = shoe.GetComponent<ShelfModel>()!.reducedMesh;
         foreach (var texture in shoe.GetComponentsInChildren<PaintableTexture>())
             PaintTextures.Add(new WeakReference<Texture>(texture.Current));
         foreach (var region in shoe.Transform.Children.Select(c => c.GameObject))
@@ -140,7 +144,8 @@ public class PlayedRoomTests(PlayedRoom played) : IClassFixture<PlayedRoom>
         Assert.Null(shoe.GetComponent<Paintable>());
         Assert.Null(shoe.GetComponent<PaintableTexture>());
         Assert.Null(shoe.GetComponent<MeshCollider>());
-        Assert.Same(LevelCatalog.Game.Levels[0].Model.Reduced, shoe.GetComponent<MeshFilter>()!.Mesh);
+        Assert.NotNull(played.ReducedMesh);
+        Assert.Same(played.ReducedMesh, shoe.GetComponent<MeshFilter>()!.Mesh);
         Assert.InRange(shoe.GetComponent<MeshFilter>()!.Mesh!.TriangleCount, 1, 2_000);
         var flat = Assert.Single(shoe.GetComponent<MeshRenderer>()!.SharedMaterials).MainTexture!;
         Assert.Equal((256, 256), (flat.Width, flat.Height));
