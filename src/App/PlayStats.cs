@@ -36,7 +36,7 @@ internal sealed class PlayStats : IDisposable
     private readonly float[] times = new float[Capacity];
     private readonly long[] allocated = new long[Capacity];
     private readonly Phase[] phases = new Phase[Capacity];
-    private readonly List<(string Scene, float Worst, int WorstAt, int Frames, int Over)> loads = new();
+    private readonly List<(string Scene, float Worst, int WorstAt, int Frames, int Over, int LastOver)> loads = new();
     private readonly List<(int Level, Census Census)> levels = new();
     private readonly Listening events = new();
     private readonly bool wholeFrames;
@@ -53,7 +53,7 @@ internal sealed class PlayStats : IDisposable
         this.wholeFrames = wholeFrames;
         events.On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, scene =>
         {
-            loads.Add((scene, 0f, 0, 0, 0));
+            loads.Add((scene, 0f, 0, 0, 0, 0));
             phase = Phase.Idle;
         });
         events.On<UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, _ => phase = Phase.Idle);
@@ -104,10 +104,11 @@ internal sealed class PlayStats : IDisposable
         var frame = BehindLoader ? Phase.Loader : phase;
         if (frame == Phase.Loader && loads.Count > 0)
         {
-            var (scene, worst, worstAt, frames, over) = loads[^1];
+            var (scene, worst, worstAt, frames, over, lastOver) = loads[^1];
+            frames++;
             if (ms > FreezeMs)
-                over++;
-            loads[^1] = ms > worst ? (scene, ms, frames + 1, frames + 1, over) : (scene, worst, worstAt, frames + 1, over);
+                (over, lastOver) = (over + 1, frames);
+            loads[^1] = ms > worst ? (scene, ms, frames, frames, over, lastOver) : (scene, worst, worstAt, frames, over, lastOver);
         }
         if (count < Capacity)
         {
@@ -127,7 +128,7 @@ internal sealed class PlayStats : IDisposable
             PrintPhase(output, p);
         output.WriteLine("worst frame behind the loader, by load:");
         for (var i = 0; i < loads.Count; i++)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load {i + 1} ({loads[i].Scene}): {loads[i].Worst:0.0} ms (frame {loads[i].WorstAt}) over {loads[i].Frames} frames, {loads[i].Over} over {FreezeMs} ms"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  load {i + 1} ({loads[i].Scene}): {loads[i].Worst:0.0} ms (frame {loads[i].WorstAt}) over {loads[i].Frames} frames, {loads[i].Over} over {FreezeMs} ms{(loads[i].Over > 0 ? $" (the last of them frame {loads[i].LastOver})" : "")}"));
         output.WriteLine("after each completed level:");
         foreach (var (level, census) in levels)
             output.WriteLine($"  level {level}: {Describe(census)}");

@@ -13,7 +13,8 @@ namespace ShoeAtelier.App;
 /// <summary>The two ways the game runs: in its window, or headless on a manual clock.</summary>
 internal static class Runs
 {
-    public static int Window(CommandLine options, BuildList scenes, StartupClock clock)
+    /// <param name="scenes">The build list, asked for once the window is open (its levels are read meanwhile).</param>
+    public static int Window(CommandLine options, Func<BuildList> scenes, StartupClock clock)
     {
         if (!ScreenshotFolderExists(options))
             return 1;
@@ -40,7 +41,7 @@ internal static class Runs
         string? failure;
         using (var trace = TraceOf(options))
         using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
-        using (var engine = new Engine(EngineOptionsOf(options), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
+        using (var engine = new Engine(EngineOptionsOf(options), scenes(), stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
             clock.Mark("main scene built");

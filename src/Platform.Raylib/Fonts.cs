@@ -2,21 +2,35 @@ using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Platform.Raylib;
 
-/// <summary>The game's font, Fredoka, in its two weights, made into distance fields once when the window opens.</summary>
+/// <summary>
+/// The game's font, Fredoka, in its two weights, made into distance fields on worker threads from the moment the
+/// window begins to open (<see cref="Prepare"/>), and uploaded once it is open.
+/// </summary>
 internal sealed class Fonts
 {
     public const string Folder = "assets/fonts";
 
+    private Task<SdfFont.Prepared>[]? prepared;
     private SdfFont? semiBold;
     private SdfFont? bold;
 
-    public void Load()
+    /// <summary>Starts working out both weights; safe before the window exists.</summary>
+    public void Prepare()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, Folder);
-        var both = new[] { "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf" }.Select(name => Path.Combine(folder, name)).ToArray();
-        semiBold = SdfFont.Load(both[0]);
-        bold = SdfFont.Load(both[1]);
+        prepared ??= new[] { "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf" }
+            .Select(name => Task.Run(() => SdfFont.Prepare(Path.Combine(folder, name)))).ToArray();
     }
+
+    /// <summary>Uploads both weights, waiting for them when need be; a missing or broken font file throws here.</summary>
+    public void Load()
+    {
+        Prepare();
+        semiBold = SdfFont.Upload(Wait(prepared![0]));
+        bold = SdfFont.Upload(Wait(prepared[1]));
+    }
+
+    private static SdfFont.Prepared Wait(Task<SdfFont.Prepared> task) => task.GetAwaiter().GetResult();
 
     public SdfFont For(FontWeight weight) =>
         (weight == FontWeight.Bold ? bold : semiBold) ?? throw new InvalidOperationException("The fonts are not loaded yet.");

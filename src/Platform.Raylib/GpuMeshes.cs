@@ -20,6 +20,9 @@ internal sealed class GpuMeshes : GpuCache<EngineMesh, GpuMeshes.Entry>
         public int Triangles;
     }
 
+    /// <summary>Whether the GPU copy is there and up to date, so that drawing the mesh uploads nothing.</summary>
+    public bool IsCurrent(EngineMesh mesh) => TryGet(mesh, out var entry) && entry.Version == mesh.Version;
+
     public Entry Get(EngineMesh mesh)
     {
         if (!TryGet(mesh, out var entry))

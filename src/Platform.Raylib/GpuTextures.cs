@@ -16,6 +16,10 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
     {
         public Texture2D Gpu;
         public int Version;
+
+        /// <summary>The version whose opacity <see cref="Opaque"/> holds; -1 before it is first worked out.</summary>
+        public int OpaqueVersion = -1;
+        public bool Opaque;
     }
 
     private readonly List<(int X, int Y, int W, int H)> rectangles = new();
@@ -50,6 +54,26 @@ internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
         }
         return entry.Gpu;
     }
+
+    /// <summary>Whether every texel is opaque; worked out again only when the texture has changed.</summary>
+    public bool IsOpaque(EngineTexture texture)
+    {
+        Get(texture);
+        TryGet(texture, out var entry);
+        if (entry.OpaqueVersion != texture.Version)
+        {
+            var opaque = true;
+            var pixels = texture.Pixels;
+            for (var i = 3; i < pixels.Length && opaque; i += 4)
+                opaque = pixels[i] == 255;
+            entry.Opaque = opaque;
+            entry.OpaqueVersion = texture.Version;
+        }
+        return entry.Opaque;
+    }
+
+    /// <summary>Whether the GPU copy is there and up to date, so that drawing with it uploads nothing.</summary>
+    public bool IsCurrent(EngineTexture? texture) => texture is null || (TryGet(texture, out var entry) && entry.Version == texture.Version);
 
     private unsafe Texture2D Create(EngineTexture texture)
     {

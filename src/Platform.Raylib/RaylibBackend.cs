@@ -19,23 +19,31 @@ internal sealed class RaylibBackend : IBackend
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly SceneShader shader = new();
-    private readonly UiBatch batch = new();
+    private readonly WarmUp warmUp = new();
+    private readonly UiBatch batch;
     private readonly Backdrop backdropPass = new();
-    private readonly Fonts fonts = new();
+    private readonly Fonts fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly Action drawBackdrop;
     private Rendering.Texture? backdrop;
+    private bool covered;
+    private bool backdropReady;
+    private bool ready = true;
+    private int renderedFrame = -1;
     private string? capturePath;
     private string? captureError;
 
     private readonly Func<bool> closeRequested;
 
-    public RaylibBackend(FrameStats? stats, Func<bool> closeRequested)
+    /// <param name="fonts">Fonts already being worked out (see <see cref="Fonts.Prepare"/>).</param>
+    public RaylibBackend(FrameStats? stats, Func<bool> closeRequested, Fonts fonts)
     {
+        this.fonts = fonts;
         this.closeRequested = closeRequested;
         Stats = stats;
-        scene = new SceneRenderer(meshes, textures, shader) { Stats = stats };
+        batch = new UiBatch(warmUp);
+        scene = new SceneRenderer(meshes, textures, shader, warmUp) { Stats = stats };
         ui = new UiRenderer(batch, textures, fonts);
         meshes.Stats = textures.Stats = batch.Stats = stats;
         drawBackdrop = DrawBackdrop;
@@ -85,21 +93,27 @@ internal sealed class RaylibBackend : IBackend
     public void Render(Engine engine)
     {
         Stats?.BeginRender();
+        warmUp.BeginFrame();
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         frame.Gather(engine);
         BeginDrawing();
         var camera = frame.MainCamera;
         ClearBackground(ToRaylib(camera?.Background ?? EngineColor.Black));
+        // What a widget hides the whole screen under is not drawn, only got ready to be.
+        var cover = ui.Cover(frame, width, height);
+        covered = cover >= 0;
         if (camera is not null)
         {
             backdrop = camera.BackgroundTexture;
-            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime, drawBackdrop);
+            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime, drawBackdrop, covered);
             Stats?.MarkPass(FrameStats.Pass.Scene);
         }
-        ui.Draw(frame, width, height);
+        ui.Draw(frame, width, height, cover);
         Rlgl.DrawRenderBatchActive();
         Stats?.MarkPass(FrameStats.Pass.Interface);
+        ready = scene.Ready && ui.Ready && (!covered || backdropReady);
+        renderedFrame = engine.Time.FrameCount;
         if (capturePath is { } path)
             Capture(path, width, height);
         Stats?.BeginPresent();
@@ -109,15 +123,22 @@ internal sealed class RaylibBackend : IBackend
         textures.SweepNowAndThen();
     }
 
-    /// <summary>Behind the blended surfaces: the camera's background picture, where no opaque surface stands.</summary>
+    /// <summary>Behind the blended surfaces: the camera's background picture, where no opaque surface stands; under a cover, drawn once into one pixel.</summary>
     private void DrawBackdrop()
     {
-        if (backdrop is null)
+        if (backdrop is null || (covered && (backdropReady || !warmUp.MayDraw)))
             return;
         Stats?.MarkPass(FrameStats.Pass.Scene);
+        if (covered)
+            Scissors.OnePixel();
         backdropPass.Draw(textures.Get(backdrop));
+        Scissors.Off();
+        backdropReady = true;
         Stats?.MarkPass(FrameStats.Pass.Backdrop);
     }
+
+    /// <summary>True when the last frame drawn after <paramref name="frame"/> left nothing hidden to get ready.</summary>
+    public bool ReadyToShowSince(int frame) => renderedFrame >= frame && ready;
 
     private unsafe void Capture(string path, int width, int height)
     {

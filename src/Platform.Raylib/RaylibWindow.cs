@@ -18,10 +18,10 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibBackend backend;
     private bool closed;
 
-    private RaylibWindow(WindowOptions options)
+    private RaylibWindow(WindowOptions options, Fonts fonts)
     {
         this.options = options;
-        backend = new RaylibBackend(options.Stats ? new FrameStats { PassTimes = options.PassTimes } : null, () => mouse.CloseRequested);
+        backend = new RaylibBackend(options.Stats ? new FrameStats { PassTimes = options.PassTimes } : null, () => mouse.CloseRequested, fonts);
     }
 
     public IBackend Backend => backend;
@@ -38,6 +38,9 @@ public sealed class RaylibWindow : IDisposable
             error = Display.Missing;
             return null;
         }
+        // The fonts' distance fields are worked out on worker threads while the window opens.
+        var fonts = new Fonts();
+        fonts.Prepare();
         SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLog.Install();
         // Hidden until it has its size: the screen it opens on is known only once it exists.
@@ -51,7 +54,7 @@ public sealed class RaylibWindow : IDisposable
         FitToScreen(options);
         ClearWindowState(ConfigFlags.HiddenWindow);
         SetExitKey(KeyboardKey.Escape);
-        var window = new RaylibWindow(options);
+        var window = new RaylibWindow(options, fonts);
         window.backend.Load();
         return window;
     }

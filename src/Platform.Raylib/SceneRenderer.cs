@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
+using BlendMode = ShoeAtelier.Platform.Rendering.BlendMode;
 using EngineMaterial = ShoeAtelier.Platform.Rendering.Material;
 using GpuMaterial = Raylib_cs.Material;
 
@@ -15,16 +16,23 @@ namespace ShoeAtelier.Platform.Raylib;
 /// Opaque surfaces go first, nearest first and without blending, so that what stands behind them is not shaded
 /// at all; then whatever is to show behind the blended ones (the backdrop); then renderers with no opaque slot,
 /// and any further overlay, back to front, without writing depth. Particles and line ribbons come last.
+/// A view hidden under a cover is only got ready: what has not yet been drawn in its way (its program, its
+/// mesh and textures on the GPU) is drawn once into one pixel, as far as the frame's <see cref="WarmUp"/> allows.
 /// </summary>
-internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, SceneShader shader)
+internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, SceneShader shader, WarmUp warmUp)
 {
     private readonly record struct Deferred(int Item, int Slot, float Depth);
 
+    private readonly HashSet<int> warm = new();
     private readonly List<Deferred> opaque = new();
     private readonly List<Deferred> deferred = new();
     private readonly List<(int First, int Count)> covered = new();
     private readonly CoveredMeshes uncovered = new();
     private GpuMaterial material;
+    private bool hidden;
+
+    /// <summary>False when the last hidden view still had draws to get ready.</summary>
+    public bool Ready { get; private set; } = true;
 
     public FrameStats? Stats { get; set; }
 
@@ -41,8 +49,11 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
     }
 
     /// <param name="behind">Drawn after the opaque surfaces, before the blended ones, at the far plane.</param>
-    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null)
+    /// <param name="covered">The view is hidden: only get it ready.</param>
+    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null, bool covered = false)
     {
+        hidden = covered;
+        Ready = true;
         var aspect = width / (float)height;
         var frustum = new Frustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix(aspect));
         Rlgl.DrawRenderBatchActive();
@@ -84,7 +95,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         DrawOpaque(items);
         behind?.Invoke();
         DrawDeferred(items);
-        EffectRenderer.Draw(list, camera);
+        if (!hidden)
+            EffectRenderer.Draw(list, camera);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -144,8 +156,24 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
     private unsafe void DrawSlots(in MeshDraw item, EngineMaterial surface, EngineMaterial? overlay)
     {
         item.Renderer.CoveredTriangles(covered);
-        var gpu = meshes.Get(uncovered.Without(item.Mesh, covered));
+        var mesh = uncovered.Without(item.Mesh, covered);
         var features = SceneShader.For(surface, overlay, item.Mesh.Normals.Length == item.Mesh.Vertices.Length);
+        var paint = overlay?.MainTexture;
+        // What the rasteriser compiles a draw for: the program, the blending, and whether real textures or the white one are bound.
+        var key = (int)features << 3 | (surface.Blend == BlendMode.Opaque ? 4 : 0) | (surface.MainTexture is not null ? 2 : 0) | (paint is not null ? 1 : 0);
+        if (hidden)
+        {
+            if (warm.Contains(key) && meshes.IsCurrent(mesh) && textures.IsCurrent(surface.MainTexture) && textures.IsCurrent(paint))
+                return;
+            if (!warmUp.MayDraw)
+            {
+                Ready = false;
+                return;
+            }
+            Scissors.OnePixel();
+        }
+        warm.Add(key);
+        var gpu = meshes.Get(mesh);
         var stripes = surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
         material.Shader = shader.Use(features, ToVector(surface.Color), overlay is null ? null : ToVector(overlay.Color), stripes);
         material.Maps[0].Texture = textures.Get(surface.MainTexture);
@@ -154,6 +182,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         foreach (var part in gpu.Parts)
             DrawMesh(part, material, transform);
         Stats?.AddDraw(gpu.Triangles);
+        if (hidden)
+            Scissors.Off();
     }
 
     private static Vector4 ToVector(Mathematics.Color c) => new(c.R, c.G, c.B, c.A);

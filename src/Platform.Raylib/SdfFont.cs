@@ -36,7 +36,14 @@ internal sealed class SdfFont
     /// <summary>The glyph of a character; anything outside printable ASCII shows as '?'.</summary>
     public ref readonly Glyph this[char ch] => ref Glyphs[ch - First is >= 0 and < Count ? ch - First : '?' - First];
 
-    public static unsafe SdfFont Load(string path)
+    /// <summary>A font's atlas and glyphs worked out on the CPU, to be uploaded once the window is open.</summary>
+    public sealed record Prepared(byte[] Atlas, int Height, Glyph[] Glyphs);
+
+    /// <summary>
+    /// Rasterises the font's glyphs and turns them into distances, all on the CPU, so that it can run on a worker
+    /// thread while the window opens.
+    /// </summary>
+    public static unsafe Prepared Prepare(string path)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"The game's font is missing: {path}.", path);
@@ -86,8 +93,18 @@ internal sealed class SdfFont
         return field;
     }
 
+    /// <summary>The prepared atlas as a texture: only on the window's thread, once it is open.</summary>
+    public static unsafe SdfFont Upload(Prepared font)
+    {
+        Texture2D texture;
+        fixed (byte* p = font.Atlas)
+            texture = LoadTextureFromImage(new Image { Data = p, Width = AtlasWidth, Height = font.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new SdfFont(texture, font.Glyphs);
+    }
+
     /// <summary>Packs the cells row by row into one atlas: distance 0 at 0.5, the spread out to 0 and in to 1.</summary>
-    private static unsafe SdfFont Pack(GlyphInfo* info, float[][] fields, (int W, int H)[] sizes)
+    private static unsafe Prepared Pack(GlyphInfo* info, float[][] fields, (int W, int H)[] sizes)
     {
         var cells = new Rectangle[Count];
         int x = 0, y = 0, row = 0;
@@ -117,10 +134,6 @@ internal sealed class SdfFont
                     pixels[o + 1] = (byte)Math.Clamp((0.5f - d / (2f * Spread)) * 255f + 0.5f, 0, 255);
                 }
         }
-        Texture2D texture;
-        fixed (byte* p = pixels)
-            texture = LoadTextureFromImage(new Image { Data = p, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-        SetTextureFilter(texture, TextureFilter.Bilinear);
         var glyphs = new Glyph[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -128,7 +141,7 @@ internal sealed class SdfFont
             var advance = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
             glyphs[i] = new Glyph(cells[i], new Vector2(g.OffsetX, g.OffsetY) / Oversample - new Vector2(Spread), advance / (float)Oversample);
         }
-        return new SdfFont(texture, glyphs);
+        return new Prepared(pixels, height, glyphs);
     }
 
     public void Unload() => UnloadTexture(Texture);

@@ -36,7 +36,7 @@ internal struct UiVertex
 /// is its own program, since a software rasteriser would run every kind's instructions for every pixel of one
 /// program that chose among them.
 /// </summary>
-internal sealed unsafe class UiBatch
+internal sealed unsafe class UiBatch(WarmUp warmUp)
 {
     private const int MaxQuads = 4096;
 
@@ -157,7 +157,12 @@ internal sealed unsafe class UiBatch
         """;
 
     private readonly UiVertex[] vertices = new UiVertex[MaxQuads * 4];
-    private readonly List<(UiKind Kind, uint Texture, int First, int Count)> draws = new();
+    private readonly List<(UiKind Kind, uint Texture, int First, int Count, bool Hidden)> draws = new();
+    private readonly HashSet<ulong> warm = new();
+    private readonly bool[] compiled = new bool[Enum.GetValues<UiKind>().Length];
+    private bool compiledThisFrame;
+    private readonly UiVertex[] discarded = new UiVertex[4];
+    private int fresh;
     private readonly Shader[] programs = new Shader[Enum.GetValues<UiKind>().Length];
     private readonly int[] screenSizeLocs = new int[Enum.GetValues<UiKind>().Length];
     private uint vao;
@@ -167,6 +172,16 @@ internal sealed unsafe class UiBatch
     private Vector2 screen;
 
     public FrameStats? Stats { get; set; }
+
+    /// <summary>
+    /// While set, quads are for widgets hidden under a cover: each kind and texture not yet drawn is drawn once into
+    /// one pixel (so that its first real draw does not wait for the rasteriser to compile its program), as far as
+    /// the frame's <see cref="WarmUp"/> allows, one at a time; the rest are left out.
+    /// </summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>False when hidden quads were left out that still had to be drawn once.</summary>
+    public bool Ready { get; private set; } = true;
 
     public void Load()
     {
@@ -228,6 +243,9 @@ internal sealed unsafe class UiBatch
         screen = new Vector2(width, height);
         quads = 0;
         draws.Clear();
+        fresh = 0;
+        compiledThisFrame = false;
+        Ready = true;
     }
 
     /// <summary>
@@ -236,15 +254,39 @@ internal sealed unsafe class UiBatch
     /// </summary>
     public Span<UiVertex> Quad(uint textureId, UiKind kind)
     {
+        if (Hidden)
+        {
+            // One quad of each kind and texture not yet drawn, a few a frame; the others it waits for later frames.
+            var drawn = warm.Contains(Key(kind, textureId)) || Pending(kind, textureId);
+            if (drawn || fresh > 0 || !warmUp.MayDraw)
+            {
+                Ready &= drawn;
+                return discarded;
+            }
+            fresh++;
+        }
+        else if (!compiled[(int)kind])
+        {
+            // A program's first draw compiles it, which takes the rasteriser tens of milliseconds: one a frame, so
+            // that the window's first frame (the loader's picture, then its title) is not held up.
+            if (compiledThisFrame)
+            {
+                Ready = false;
+                return discarded;
+            }
+            compiledThisFrame = compiled[(int)kind] = true;
+        }
         if (quads == MaxQuads)
         {
+            var (ready, count) = (Ready, fresh);
             End();
             Begin((int)screen.X, (int)screen.Y);
+            (Ready, fresh) = (ready, count);
         }
-        if (draws.Count > 0 && draws[^1].Kind == kind && draws[^1].Texture == textureId)
-            draws[^1] = draws[^1] with { Count = draws[^1].Count + 1 };
+        if (!Hidden && draws.Count > 0 && draws[^1] is { Hidden: false } last && last.Kind == kind && last.Texture == textureId)
+            draws[^1] = last with { Count = last.Count + 1 };
         else
-            draws.Add((kind, textureId, quads, 1));
+            draws.Add((kind, textureId, quads, 1, Hidden));
         return vertices.AsSpan(quads++ * 4, 4);
     }
 
@@ -264,13 +306,18 @@ internal sealed unsafe class UiBatch
             Rlgl.UpdateVertexBuffer(vbo, data, quads * 4 * sizeof(UiVertex), 0);
         Rlgl.ActiveTextureSlot(0);
         var size = screen;
-        foreach (var (kind, texture, first, count) in draws)
+        foreach (var (kind, texture, first, count, hidden) in draws)
         {
             var shader = programs[(int)kind];
             Rlgl.EnableShader(shader.Id);
             SetShaderValue(shader, screenSizeLocs[(int)kind], &size, ShaderUniformDataType.Vec2);
             Rlgl.EnableTexture(texture);
+            if (hidden)
+                Scissors.OnePixel();
             Rlgl.DrawVertexArrayElements(first * 6, count * 6, null);
+            if (hidden)
+                Scissors.Off();
+            warm.Add(Key(kind, texture));
             Stats?.AddDraw(count * 2);
         }
         Rlgl.DisableVertexArray();
@@ -279,6 +326,17 @@ internal sealed unsafe class UiBatch
         Rlgl.EnableBackfaceCulling();
         quads = 0;
         draws.Clear();
+    }
+
+    private static ulong Key(UiKind kind, uint texture) => (ulong)kind << 32 | texture;
+
+    /// <summary>Whether a hidden draw of this kind and texture is already queued in this frame.</summary>
+    private bool Pending(UiKind kind, uint texture)
+    {
+        foreach (var d in draws)
+            if (d.Hidden && d.Kind == kind && d.Texture == texture)
+                return true;
+        return false;
     }
 
     public void Unload()

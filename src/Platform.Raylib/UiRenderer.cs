@@ -10,14 +10,52 @@ namespace ShoeAtelier.Platform.Raylib;
 /// Draws the canvases' widgets over the scene, back to front: images as shapes (rectangles, rounded rectangles,
 /// circles, rings, with their fill amount and texture), raw images, and labels in the game's font with their
 /// shadow and outline. Every widget follows its own transform, so scaled and turned widgets draw as they are.
+/// Widgets under a cover (see <see cref="Cover"/>) are not drawn, only got ready to be.
 /// </summary>
 internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts fonts)
 {
-    public void Draw(RenderList list, int width, int height)
+    /// <summary>The alpha from which a widget hides what is behind it: under half a step of an 8-bit colour shows through.</summary>
+    private const float Opaque = 1f - 0.5f / 255f;
+
+    /// <summary>False when widgets under the cover still wait to be got ready.</summary>
+    public bool Ready => batch.Ready;
+
+    /// <summary>
+    /// The last widget that hides the whole screen, or -1: an opaque rectangle, at full alpha, of one colour or
+    /// of an opaque picture, over all of it and not turned. Nothing drawn before it would show.
+    /// </summary>
+    public int Cover(RenderList list, int width, int height)
+    {
+        var widgets = list.Widgets;
+        for (var i = widgets.Length - 1; i >= 0; i--)
+            if (Covers(widgets[i], width, height))
+                return i;
+        return -1;
+    }
+
+    private bool Covers(in WidgetDraw widget, int width, int height)
+    {
+        if (widget.Graphic is not EngineImage { Shape: ImageShape.Rectangle, FillAmount: >= 1f } image || image.Softness > 0f || image.Color.A * widget.Alpha < Opaque)
+            return false;
+        var m = widget.LocalToWorld;
+        if (m.M12 != 0f || m.M21 != 0f)
+            return false;
+        var (min, max) = widget.Rect.LocalRect;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(max, m);
+        return MathF.Min(a.X, b.X) <= 0f && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.X, b.X) >= width && MathF.Max(a.Y, b.Y) >= height &&
+               (image.Texture is null || textures.IsOpaque(image.Texture));
+    }
+
+    /// <summary>The widgets from <paramref name="cover"/> on (all of them for -1); those before it only get ready.</summary>
+    public void Draw(RenderList list, int width, int height, int cover = -1)
     {
         batch.Begin(width, height);
-        foreach (var widget in list.Widgets)
+        var widgets = list.Widgets;
+        for (var i = 0; i < widgets.Length; i++)
         {
+            batch.Hidden = i < cover;
+            ref readonly var widget = ref widgets[i];
             switch (widget.Graphic)
             {
                 case EngineImage image:
@@ -31,6 +69,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
                     break;
             }
         }
+        batch.Hidden = false;
         batch.End();
     }
 

@@ -278,7 +278,8 @@ internal static class UiBuilder
         var overlay = ImageWidget("Loader", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), Color.White, ImageShape.Rectangle);
         overlay.GameObject.Stretch();
         overlay.Texture = Pictures.Backdrop;
-        var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
+        // Opaque from the start: the game's first picture is the loader, before anything behind it is drawn.
+        var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 1f);
         Headline("Loader Title", overlay.Transform, new Vector2(0, 300), "ShoeAtelier", 130, Color.White, 11);
         var bar = Widget("Load Progress", overlay.Transform, new Vector2(0, -260), new Vector2(700, 44));
         ImageWidget("Track", bar.Transform, Vector2.Zero, new Vector2(700, 44), Color.White).CornerRadius = 22;

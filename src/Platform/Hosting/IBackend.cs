@@ -21,6 +21,13 @@ public interface IBackend
     /// picture's aspect.
     /// </summary>
     byte[] RenderCamera(Engine engine, Camera camera, int width, int height, Color clear);
+
+    /// <summary>
+    /// Whether a frame drawn in <paramref name="frame"/> or later could show everything it was given at once, with
+    /// nothing left to upload or compile first (what a window readies while a cover hides it). A scene load is
+    /// done only then. Always true without a window.
+    /// </summary>
+    bool ReadyToShowSince(int frame) => true;
 }
 
 /// <summary>No window: frames are computed but not drawn.</summary>

@@ -144,7 +144,8 @@ internal sealed class SceneRegistry
             return op;
         }
         // The scene comes in over two frames, so that one frame does not carry all of it: built in the first, then
-        // woken and announced (SceneLoaded, before any of its Starts) in the second, with the operation done.
+        // woken and announced (SceneLoaded, before any of its Starts) in the second, with the operation done once
+        // the window has what the scene shows ready to draw (at once without a window).
         Queue(() =>
         {
             if (Build(name, mode) is not { } scene)
@@ -156,10 +157,21 @@ internal sealed class SceneRegistry
             {
                 Wake(scene);
                 Announce(scene, mode);
-                op.Finish();
+                FinishWhenReady(op, engine.Time.FrameCount, 0);
             });
         });
         return op;
+    }
+
+    /// <summary>How many frames a load waits at most for the window to get its scene ready.</summary>
+    public const int MaxReadyingFrames = 60;
+
+    private void FinishWhenReady(AsyncOperation op, int woken, int waited)
+    {
+        if (waited >= MaxReadyingFrames || engine.Backend.ReadyToShowSince(woken))
+            op.Finish();
+        else
+            Queue(() => FinishWhenReady(op, woken, waited + 1));
     }
 
     public AsyncOperation UnloadAsync(Scene scene)
