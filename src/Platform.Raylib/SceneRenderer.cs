@@ -14,13 +14,15 @@ namespace ShoeAtelier.Platform.Raylib;
 /// covers those before it, and the first blended slot after it is composed over it in the same draw, so a painted
 /// region costs one draw; the triangles a shown region stands in for are left out of the shoe beneath it.
 /// Opaque surfaces go first, nearest first and without blending, so that what stands behind them is not shaded
-/// at all; then whatever is to show behind the blended ones (the backdrop); then renderers with no opaque slot,
-/// and any further overlay, back to front, without writing depth. Particles and line ribbons come last.
+/// at all; then whatever is to show behind the blended ones (the backdrop); then the opaque surfaces' smooth
+/// edges; then renderers with no opaque slot, and any further overlay, back to front, without writing depth.
+/// Particles and line ribbons come last.
 /// A view hidden under a cover is only got ready: what has not yet been drawn in its way (its program, its
 /// mesh and textures on the GPU) is drawn once into one pixel, as far as the frame's <see cref="WarmUp"/> allows.
 /// </summary>
 internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, SceneShader shader, WarmUp warmUp)
 {
+    private readonly EdgeFins fins = new();
     private readonly record struct Deferred(int Item, int Slot, float Depth);
 
     private readonly HashSet<int> warm = new();
@@ -40,6 +42,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
 
     public void Unload()
     {
+        fins.Unload();
         // The default material's shader and texture belong to raylib; only the maps array is ours to free.
         unsafe
         {
@@ -49,10 +52,10 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
     }
 
     /// <param name="behind">Drawn after the opaque surfaces, before the blended ones, at the far plane.</param>
-    /// <param name="covered">The view is hidden: only get it ready.</param>
-    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null, bool covered = false)
+    /// <param name="underCover">The view is hidden: only get it ready.</param>
+    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null, bool underCover = false)
     {
-        hidden = covered;
+        hidden = underCover;
         Ready = true;
         var aspect = width / (float)height;
         var frustum = new Frustum(camera.WorldToCameraMatrix * camera.ProjectionMatrix(aspect));
@@ -94,6 +97,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
         DrawOpaque(items);
         behind?.Invoke();
+        DrawEdges(items, camera, aspect, width, height);
         DrawDeferred(items);
         if (!hidden)
             EffectRenderer.Draw(list, camera);
@@ -117,6 +121,58 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>Smooth edges on the opaque surfaces (see <see cref="EdgeFins"/>), blended over what is behind them, without writing depth.</summary>
+    private unsafe void DrawEdges(ReadOnlySpan<MeshDraw> items, Camera camera, float aspect, int width, int height)
+    {
+        var worldToClip = GlMatrices.View(camera) * GlMatrices.Projection(camera, aspect);
+        var eye = camera.Transform.Position;
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        fins.Begin();
+        foreach (var d in opaque)
+        {
+            ref readonly var item = ref items[d.Item];
+            var materials = item.Renderer.SharedMaterials;
+            var surface = materials[d.Slot];
+            var overlay = MaterialSlots.OverlayAt(materials, d.Slot + 1);
+            var features = SceneShader.For(surface, overlay, item.Mesh.Normals.Length == item.Mesh.Vertices.Length) | SceneShader.Features.Edge;
+            var paint = overlay?.MainTexture;
+            var key = Key(features, opaque: false, surface.MainTexture is not null, paint is not null);
+            if (hidden && warm.Contains(key))
+                continue;
+            if (hidden && !warmUp.MayDraw)
+            {
+                Ready = false;
+                continue;
+            }
+            // The whole mesh, also where shown regions stand in for it: cut, it would have borders round them too.
+            if (!fins.Build(item.Mesh, item.LocalToWorld, worldToClip, eye, width, height, out var strips))
+                continue;
+            warm.Add(key);
+            material.Shader = shader.Use(features, ToVector(surface.Color), overlay is null ? null : ToVector(overlay.Color), Stripes(surface));
+            material.Maps[0].Texture = textures.Get(surface.MainTexture);
+            material.Maps[1].Texture = overlay is null ? textures.White : textures.Get(paint);
+            if (hidden)
+                Scissors.OnePixel();
+            DrawMesh(strips, material, Matrix4x4.Identity);
+            Scissors.Off();
+            Stats?.AddDraw(strips.TriangleCount);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    /// <summary>What the rasteriser compiles a draw for: the program, the blending, and whether real textures or the white one are bound.</summary>
+    private static int Key(SceneShader.Features features, bool opaque, bool textured, bool painted) =>
+        (int)features << 3 | (opaque ? 4 : 0) | (textured ? 2 : 0) | (painted ? 1 : 0);
+
+    private static Vector4 Stripes(EngineMaterial surface) =>
+        surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
 
     /// <summary>By depth; an insertion sort keeps equal depths in scene order and allocates nothing.</summary>
     private static void Sort(List<Deferred> draws, bool nearestFirst)
@@ -159,8 +215,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         var mesh = uncovered.Without(item.Mesh, covered);
         var features = SceneShader.For(surface, overlay, item.Mesh.Normals.Length == item.Mesh.Vertices.Length);
         var paint = overlay?.MainTexture;
-        // What the rasteriser compiles a draw for: the program, the blending, and whether real textures or the white one are bound.
-        var key = (int)features << 3 | (surface.Blend == BlendMode.Opaque ? 4 : 0) | (surface.MainTexture is not null ? 2 : 0) | (paint is not null ? 1 : 0);
+        var key = Key(features, surface.Blend == BlendMode.Opaque, surface.MainTexture is not null, paint is not null);
         if (hidden)
         {
             if (warm.Contains(key) && meshes.IsCurrent(mesh) && textures.IsCurrent(surface.MainTexture) && textures.IsCurrent(paint))
@@ -174,8 +229,7 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
         warm.Add(key);
         var gpu = meshes.Get(mesh);
-        var stripes = surface.HasColor(EngineMaterial.StripesName) ? ToVector(surface.GetColor(EngineMaterial.StripesName)) : Vector4.Zero;
-        material.Shader = shader.Use(features, ToVector(surface.Color), overlay is null ? null : ToVector(overlay.Color), stripes);
+        material.Shader = shader.Use(features, ToVector(surface.Color), overlay is null ? null : ToVector(overlay.Color), Stripes(surface));
         material.Maps[0].Texture = textures.Get(surface.MainTexture);
         material.Maps[1].Texture = overlay is null ? textures.White : textures.Get(overlay.MainTexture);
         var transform = GlMatrices.ForRaylib(item.LocalToWorld);

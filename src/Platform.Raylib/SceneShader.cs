@@ -47,7 +47,10 @@ internal sealed class SceneShader
         /// <summary>The base's alpha is its texel's times its colour's (a blended surface); else it is opaque.</summary>
         Blended = 64,
 
-        All = 127,
+        /// <summary>A strip along an edge: its alpha fades with the vertex colour's (see <see cref="EdgeFins"/>).</summary>
+        Edge = 128,
+
+        All = 255,
     }
 
     private const string Vertex = """
@@ -62,6 +65,10 @@ internal sealed class SceneShader
         uniform vec3 towardLight[4];
         uniform vec3 lightColor[4];
         out vec2 fragTexCoord;
+        #ifdef EDGE
+        in vec4 vertexColor;
+        out float coverage;
+        #endif
         #ifdef FACE_NORMALS
         out vec3 fragPosition;
         #elif defined(LIGHT)
@@ -81,6 +88,9 @@ internal sealed class SceneShader
         void main()
         {
             fragTexCoord = vertexTexCoord;
+        #ifdef EDGE
+            coverage = vertexColor.a;
+        #endif
         #ifdef FACE_NORMALS
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
         #elif defined(LIGHT)
@@ -95,6 +105,9 @@ internal sealed class SceneShader
 
     private const string Fragment = """
         in vec2 fragTexCoord;
+        #ifdef EDGE
+        in float coverage;
+        #endif
         #ifdef FACE_NORMALS
         in vec3 fragPosition;
         #elif defined(LIGHT)
@@ -158,6 +171,9 @@ internal sealed class SceneShader
         #endif
             color = mix(color, paintColor, paint.a);
             alpha = alpha + paint.a * (1.0 - alpha);
+        #endif
+        #ifdef EDGE
+            alpha *= coverage;
         #endif
             finalColor = vec4(color, alpha);
         }
@@ -305,6 +321,7 @@ internal sealed class SceneShader
         Define(f.HasFlag(Features.Stripes), "STRIPES");
         Define(f.HasFlag(Features.FaceNormals), "FACE_NORMALS");
         Define(f.HasFlag(Features.Blended), "BLENDED");
+        Define(f.HasFlag(Features.Edge), "EDGE");
         return string.Concat(lines.Select(l => l + "\n"));
     }
 
