@@ -106,7 +106,7 @@ internal sealed class RaylibBackend : IBackend
         if (camera is not null)
         {
             backdrop = camera.BackgroundTexture;
-            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime, drawBackdrop, covered);
+            scene.Draw(frame, camera, width, height, (float)engine.Time.UnscaledTime, drawBackdrop, covered, smoothEdges: true);
             Stats?.MarkPass(FrameStats.Pass.Scene);
         }
         ui.Draw(frame, width, height, cover);

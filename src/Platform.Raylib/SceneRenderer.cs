@@ -53,7 +53,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
 
     /// <param name="behind">Drawn after the opaque surfaces, before the blended ones, at the far plane.</param>
     /// <param name="underCover">The view is hidden: only get it ready.</param>
-    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null, bool underCover = false)
+    /// <param name="smoothEdges">Smooth the opaque surfaces' edges (a snapshot, drawn larger and averaged down, needs not).</param>
+    public void Draw(RenderList list, Camera camera, int width, int height, float seconds, Action? behind = null, bool underCover = false, bool smoothEdges = false)
     {
         hidden = underCover;
         Ready = true;
@@ -97,7 +98,8 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         }
         DrawOpaque(items);
         behind?.Invoke();
-        DrawEdges(items, camera, aspect, width, height);
+        if (smoothEdges)
+            DrawEdges(items, camera, aspect, width, height);
         DrawDeferred(items);
         if (!hidden)
             EffectRenderer.Draw(list, camera);
