@@ -38,6 +38,7 @@ public sealed class RaylibWindow : IDisposable
             error = Display.Missing;
             return null;
         }
+        CHeap.KeepSmall();
         // The fonts' distance fields are worked out on worker threads while the window opens.
         var fonts = new Fonts();
         fonts.Prepare();

@@ -90,6 +90,8 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         var kind = (radial, image.Texture is not null) switch
         {
             (false, false) => UiKind.Shape,
+            // A whole picture in a plain rectangle (the loader's backdrop over the whole screen) needs no shape cut.
+            (false, true) when image is { Shape: ImageShape.Rectangle, FillAmount: >= 1f, Softness: <= 0f } => UiKind.Picture,
             (false, true) => UiKind.TexturedShape,
             (true, false) => UiKind.Radial,
             (true, true) => UiKind.TexturedRadial,

@@ -13,7 +13,9 @@ namespace ShoeAtelier.Window.Probe;
 
 /// <summary>
 /// Draws one scene's camera snapshot twice, in a window and on the CPU, and saves both pictures into the folder it
-/// is given ("window.png", "cpu.png"). A process of its own, so that the test runner never hosts a native window.
+/// is given ("window.png", "cpu.png"); or, given "edges" after the folder, shows a flat red square turned 20
+/// degrees on black in the window for a few frames and saves the last ("edges.png"). A process of its own, so that
+/// the test runner never hosts a native window.
 /// </summary>
 internal static class Program
 {
@@ -21,6 +23,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args is [var folder, "edges"])
+            return Edges(Path.Combine(folder, "edges.png"));
         using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320 }, out var error);
         if (window is null)
         {
@@ -34,6 +38,34 @@ internal static class Program
         File.WriteAllBytes(Path.Combine(args[0], "window.png"), Png.Encode(Size, Size, gpu));
         File.WriteAllBytes(Path.Combine(args[0], "cpu.png"), Png.Encode(Size, Size, cpu));
         return 0;
+    }
+
+    private static int Edges(string file)
+    {
+        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320, Frames = 4, ScreenshotPath = file }, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true }, new BuildList(), new InputQueue(), window.Backend);
+        engine.MakeCurrent();
+        var square = new GameObject("Square");
+        square.Transform.LocalRotation = Rotations.Euler(0, 0, 20);
+        square.AddComponent<MeshFilter>().Mesh = Cube(1f);
+        square.AddComponent<MeshRenderer>().SharedMaterials = [new Material { Color = new Color(1, 0, 0), Lit = false }];
+        var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, -3);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        camera.Background = Color.Black;
+        return window.Run(engine) is { } failure ? Fail(failure) : 0;
+    }
+
+    private static int Fail(string failure)
+    {
+        Console.Error.WriteLine(failure);
+        return 1;
     }
 
     /// <summary>The test shoe with its outline texture, a painted overlay on one region, a flat box and a light.</summary>

@@ -44,7 +44,7 @@ internal static class UiBuilder
         var (palette, slots, hand) = BuildPalette(root);
 
         var compliment = Headline("Compliment", root, new Vector2(540, 1300), "", 120, Look.Gold, 10);
-        compliment.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
+        compliment.GameObject.With<CanvasGroup>(g => g.Alpha = 1f);
 
         var tapTap = Widget("Tap Tap Meter", root, new Vector2(540, 900), new Vector2(600, 50));
         var track = ImageWidget("Track", tapTap.Transform, Vector2.Zero, new Vector2(600, 50), Look.LoaderTrack);
@@ -298,7 +298,7 @@ internal static class UiBuilder
         var go = Widget(name, hub, Vector2.Zero, new Vector2(1080, 1920));
         go.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         go.Stretch();
-        go.With<CanvasGroup>(g => g.Alpha = 0f);
+        go.With<CanvasGroup>(g => g.Alpha = 1f);
         return go.With<T>(s => s.screen = id);
     }
 

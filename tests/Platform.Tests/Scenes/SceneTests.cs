@@ -1,3 +1,7 @@
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Mathematics;
+using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Timing;
@@ -34,6 +38,55 @@ public class SceneTests
         host.Step();
         Assert.Equal("Shoe.Start", log[3]);
         Assert.Equal("Main", SceneManager.GetActiveScene()!.Name);
+    }
+
+    /// <summary>A window that has what a new scene shows ready to draw only after drawing a few frames of it.</summary>
+    private sealed class SlowWindow(int framesToReady) : IBackend
+    {
+        private readonly List<int> rendered = new();
+
+        public int ScreenWidth => 540;
+
+        public int ScreenHeight => 960;
+
+        public bool QuitRequested => false;
+
+        public void Render(Engine engine) => rendered.Add(engine.Time.FrameCount);
+
+        public byte[] RenderCamera(Engine engine, Camera camera, int width, int height, Color clear) => new byte[width * height * 4];
+
+        public bool ReadyToShowSince(int frame) => rendered.Count(f => f >= frame) >= framesToReady;
+    }
+
+    /// <summary>
+    /// A load is done once the window has drawn the new scene ready to show (frames behind the loader, in the game),
+    /// woken and announced as before; a window that is never ready holds it up for at most a second of frames.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    [InlineData(4, 6)]
+    [InlineData(1000, 2 + SceneRegistry.MaxReadyingFrames)]
+    public void LoadAsync_IsDoneWhenTheWindowHasTheSceneReady_AtMostAMaxLater(int framesToReady, int doneAfter)
+    {
+        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true, DataDirectory = Path.Combine(Path.GetTempPath(), "shoeatelier-tests", Guid.NewGuid().ToString("N")) },
+            ThreeScenes(), new InputQueue(), new SlowWindow(framesToReady));
+        engine.MakeCurrent();
+        SceneManager.LoadScene("Main");
+        var loaded = 0;
+        SceneManager.SceneLoaded += (_, _) => loaded++;
+
+        var op = SceneManager.LoadSceneAsync("Level1", LoadSceneMode.Additive);
+        var steps = 0;
+        while (!op.IsDone && steps < 200)
+        {
+            engine.Tick(1f / 60);
+            steps++;
+            Assert.Equal(steps >= 2 ? 1 : 0, loaded);
+        }
+
+        Assert.Equal(doneAfter, steps);
+        Assert.NotNull(SceneManager.GetSceneByName("Level1"));
     }
 
     /// <summary>Starts a scene operation from its first Update and notes in each LateUpdate whether it is done.</summary>
