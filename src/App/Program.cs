@@ -7,11 +7,12 @@ using ShoeAtelier.Platform.Scenes;
 var clock = new StartupClock();
 clock.Mark("code entered");
 // The game's code is compiled fully optimised on first use (see the project file); this does it ahead on a worker
-// thread, the window's drawing first, so that the first frames do not wait for it, the rest behind the first loader.
+// thread, the window's drawing first, so that the first frames do not wait for it, then the game's own code, which
+// the first level wakes at the end of the first loader, then the engine's, much of which has run by then.
 // The first save (the first swatch of the first game) would otherwise wait for the serialiser's first use.
 Warmup.Start(() => ShoeAtelier.Platform.Storage.Json.Serialize(new ShoeAtelier.Game.Flow.PlayerData()),
-    typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly, typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly,
-    typeof(ShoeAtelier.Game.Flow.GameManager).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly);
+    typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly, typeof(ShoeAtelier.Game.Flow.GameManager).Assembly,
+    typeof(GameScenes).Assembly, typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(Program).Assembly);
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {

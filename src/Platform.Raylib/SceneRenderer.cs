@@ -99,7 +99,10 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
         DrawOpaque(items);
         behind?.Invoke();
         if (smoothEdges)
+        {
             DrawEdges(items, camera, aspect, width, height);
+            Stats?.MarkPass(FrameStats.Pass.Edges);
+        }
         DrawDeferred(items);
         if (!hidden)
             EffectRenderer.Draw(list, camera);
