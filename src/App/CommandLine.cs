@@ -17,13 +17,14 @@ internal sealed record CommandLine(
     int? Autoplay = null,
     string? Trace = null,
     bool Help = false,
-    bool SaveLoop = false)
+    bool SaveLoop = false,
+    bool WindowGiven = false)
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
         "                   [--autoplay N] [--trace FILE] [--help]\n" +
         "  --headless         run without a window\n" +
-        "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
+        "  --window WxH       the window's size in pixels (unless given: as it was last time, at first 540x960)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
         "  --frames N         stop after N frames\n" +
         "  --seed N           seed the random numbers\n" +
@@ -78,7 +79,7 @@ internal sealed record CommandLine(
                     result = result with { Frames = frames };
                     break;
                 case "--window" when TrySize(value, out var width, out var height):
-                    result = result with { WindowWidth = width, WindowHeight = height };
+                    result = result with { WindowWidth = width, WindowHeight = height, WindowGiven = true };
                     break;
                 case "--screenshot" when value is not null:
                     result = result with { Screenshot = value };

@@ -19,7 +19,8 @@ internal static class Runs
             return 1;
         if (DataFolderProblem(options) is { } problem)
             return ShowMessage(options, problem);
-        var settings = new WindowOptions
+        var remembered = WindowSettings.Load(options);
+        var settings = WindowSettings.Apply(new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -27,7 +28,7 @@ internal static class Runs
             ScreenshotPath = options.Screenshot,
             Stats = options.Stats,
             Uncapped = options.Uncapped,
-        };
+        }, options, remembered);
         using var window = RaylibWindow.Open(settings, out var error);
         if (window is null)
         {
@@ -38,7 +39,7 @@ internal static class Runs
         string? failure;
         using (var trace = TraceOf(options))
         using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
-        using (var engine = new Engine(EngineOptionsOf(options), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
+        using (var engine = new Engine(EngineOptionsOf(options, remembered), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
             // Asked once before each frame: the frame statistics take the whole time from one frame to the next.
@@ -49,6 +50,7 @@ internal static class Runs
                 return bot is not null && (bot.Finished || bot.Failure is not null);
             });
             stats?.Print(Console.Out, engine);
+            WindowSettings.Remember(engine, window);
         }
         failure ??= BotFailure(bot);
         if (failure is not null)
@@ -77,7 +79,7 @@ internal static class Runs
         using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: input);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
         var frames = options.Frames ?? (bot is null ? 600 : int.MaxValue);
-        for (var i = 0; i < frames && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
+        for (var i = 0; i < frames && !host.Engine.QuitRequested && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
         {
             stats?.BeginFrame();
             host.Step();
@@ -126,7 +128,8 @@ internal static class Runs
     private static string? BotFailure(AutoplayBot? bot) =>
         bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;
 
-    internal static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
+    internal static EngineOptions EngineOptionsOf(CommandLine options, Settings? settings = null) =>
+        new() { DataDirectory = options.DataDir, Seed = options.Seed, Settings = settings };
 
     /// <summary>The one line to say when the data folder cannot be created or written, or null when it can keep the progress.</summary>
     internal static string? DataFolderProblem(CommandLine options)

@@ -9,6 +9,11 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "ShoeAtelier";
 
+    /// <summary>Where the window's top left corner goes on the desktop; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    public bool Fullscreen { get; init; }
+
     /// <summary>Run as fast as frames can be drawn, ignoring the engine's target frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 

@@ -44,15 +44,18 @@ public class WindowPlayTests
         Xdo.Run("mouseup", "1");
         Thread.Sleep(600);
 
+        // Escape pauses; the game is still there until Quit is clicked on the pause panel.
         Xdo.Run("key", "--window", window, "Escape");
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Escape did not close the window");
+        Assert.False(game.WaitForExit(TimeSpan.FromSeconds(1.5)), "Escape closed the window instead of pausing");
+        Xdo.Run("mousemove", "--window", window, "270", "685", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit on the pause panel did not close the window");
         Assert.True(game.ExitCode == 0, game.Output);
 
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(["gameplay_started", "level_started"], events);
         Assert.True(changed > 400, $"nothing moved on screen while the finger was held ({changed} pixels changed)");
         // Closing mid-level left the data folder as it was: nothing half written.
-        string[] expected = ["analytics.jsonl", "image.png", .. Enumerable.Range(1, shots).Select(n => $"screenshot-{n}.png")];
+        string[] expected = ["analytics.jsonl", "image.png", "settings.json", .. Enumerable.Range(1, shots).Select(n => $"screenshot-{n}.png")];
         Assert.Equal(expected.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
     }
 

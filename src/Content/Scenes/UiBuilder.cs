@@ -27,6 +27,7 @@ internal static class UiBuilder
 
         BuildMenu(root);
         var game = Screen<GamePanel>(root, "Gameplay", UIManager.Screen.GAME_PLAY_PANEL);
+        BuildPause(game.Transform);
         game.infoTxt = Text("Info", game.Transform, new Vector2(540, 300), "Hold the mouse button down to draw", 52f);
         game.infoTxt.GameObject.Anchor(0.5f, 0);
         game.infoTxt.OutlineColor = Color.White;
@@ -267,6 +268,56 @@ internal static class UiBuilder
             .ToArray();
         element.GameObject.With<PlusOne>(p => p.images = pictures);
         return element.GameObject;
+    }
+
+    /// <summary>
+    /// The pause panel, on a canvas of its own over the game's (under the loader's): a dimmed veil over the whole
+    /// window that takes every click, a card with the title and the buttons. The pause button stands at the top left
+    /// of the gameplay screen.
+    /// </summary>
+    public static PauseMenu BuildPause(Transform gameplay)
+    {
+        var canvas = Node("Pause Canvas");
+        canvas.Layer = Layers.UI;
+        canvas.With<Canvas>(c => c.SortOrder = 5);
+        var panel = ImageWidget("Pause", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), Look.Veil, ImageShape.Rectangle).GameObject;
+        panel.Stretch();
+        Panel("Pause Card", panel.Transform, Vector2.Zero, new Vector2(720, 1080), 56).RaycastTarget = false;
+        Headline("Pause Title", panel.Transform, new Vector2(0, 400), "Paused", 110, Color.White, 10);
+        var resume = GreenButton("Resume", panel.Transform, new Vector2(0, 210), new Vector2(560, 140), "Resume", 64, 10);
+        var sound = PillButton("Sound", panel.Transform, new Vector2(0, 40), "Sound: on");
+        var music = PillButton("Music", panel.Transform, new Vector2(0, -110), "Music: on");
+        var restart = PillButton("Restart", panel.Transform, new Vector2(0, -260), "Restart level");
+        var quit = PillButton("Quit", panel.Transform, new Vector2(0, -410), "Quit");
+        var menu = canvas.With<PauseMenu>(m =>
+        {
+            m.panel = panel;
+            m.soundTxt = sound.GetComponentInChildren<Label>()!;
+            m.musicTxt = music.GetComponentInChildren<Label>()!;
+            m.restartBtn = restart;
+        });
+        resume.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Resume);
+        sound.GetComponent<Button>()!.OnClick.AddSceneListener(menu.ToggleSound);
+        music.GetComponent<Button>()!.OnClick.AddSceneListener(menu.ToggleMusic);
+        restart.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Restart);
+        quit.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Quit);
+
+        var pause = ImageWidget("Pause Button", gameplay, new Vector2(84, 1816), new Vector2(92, 92), Look.Panel, ImageShape.Circle).GameObject.Anchor(0, 1);
+        pause.With<Button>().OnClick.AddSceneListener(menu.Pause);
+        foreach (var x in new[] { -13f, 13f })
+            ImageWidget("Bar", pause.Transform, new Vector2(x, 0), new Vector2(14, 40), Look.Ink).CornerRadius = 5;
+        return menu;
+    }
+
+    /// <summary>A white pill that is a button, with its caption in the ink colour.</summary>
+    private static GameObject PillButton(string name, Transform parent, Vector2 position, string caption)
+    {
+        var pill = Panel(name, parent, position, new Vector2(560, 120), 60);
+        pill.GameObject.With<Button>();
+        var label = Text(name + " Label", pill.Transform, Vector2.Zero, caption, 56f);
+        label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(540, 90);
+        label.Color = Look.Prompt;
+        return pill.GameObject;
     }
 
     /// <summary>The loader overlay: a full-screen backdrop with the title, a progress bar and its percentage.</summary>

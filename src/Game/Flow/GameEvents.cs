@@ -52,6 +52,12 @@ public static class GameEvents
     /// <summary>Level n was completed.</summary>
     public static event Action<int>? LevelCompleted;
 
+    /// <summary>The level being played was started again from its menu.</summary>
+    public static event Action? LevelRestarted;
+
+    /// <summary>The game was paused (true) or resumed.</summary>
+    public static event Action<bool>? PauseChanged;
+
     /// <summary>The progress record was saved; the level it holds.</summary>
     public static event Action<int>? Saved;
 
@@ -86,4 +92,8 @@ public static class GameEvents
     internal static void Completed(int level) => LevelCompleted?.Invoke(level);
 
     internal static void Save(int level) => Saved?.Invoke(level);
+
+    internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
+
+    internal static void Restarted() => LevelRestarted?.Invoke();
 }

@@ -180,6 +180,7 @@ public sealed partial class GameManager : Behaviour
         if (scene.BuildIndex != 0)
         {
             activeScene = scene;
+            shoeHandedOver = false;
             RacerCamera.SwitchCamera(RacerCamera.CameraType.LAUNCH, false, 0, null);
             UI.SwitchScreen(UIManager.Screen.MENU_PANEL);
         }
@@ -228,6 +229,7 @@ public sealed partial class GameManager : Behaviour
     /// </summary>
     public void PlaceShoeInRoom(GameObject shoe)
     {
+        shoeHandedOver = true;
         var shelf = room.FindShelf();
         shelf?.Clear();
         GameEvents.Placed(shelf?.index ?? -1);

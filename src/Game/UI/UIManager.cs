@@ -97,6 +97,22 @@ public sealed partial class UIManager : Behaviour
 
     public void EnableDone(bool enable) => doneBtn.SetActive(enable);
 
+    /// <summary>Hides what a level in play shows over the view: Done, Add to shop, the palette, the marks, the rings, the reference and the compliment.</summary>
+    public void ClearHud()
+    {
+        EnableDone(false);
+        EnableShopBtn(false);
+        colorPanel.SetActive(false);
+        EnableHandCursor(false);
+        EnableStartLineMark(false);
+        EnableEndLineMark(false);
+        paintLoader.GameObject.SetActive(false);
+        EnableCoverage(false);
+        ShowReference(false);
+        Tweens.Kill(complimentTxt.Transform);
+        complimentTxt.GetComponent<CanvasGroup>()!.Alpha = 0f;
+    }
+
     /// <summary>Shows or hides the coverage ring at the top left, which colour stages keep up to date.</summary>
     public void EnableCoverage(bool enable) => coverageRing.Transform.Parent!.GameObject.SetActive(enable);
 

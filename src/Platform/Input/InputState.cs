@@ -23,6 +23,15 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The back key (Escape) was pressed this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>
+    /// While set, game code reads the pointer as if nobody touched it (a pause panel over the game, say); the
+    /// interface's own event system still sees it, so the panel's buttons work.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     public IReadOnlyList<Touch> Touches => touches;
 
     internal void Sample()
@@ -32,8 +41,14 @@ public sealed class InputState
         var previous = PointerPosition;
         PointerDown = false;
         PointerUp = false;
+        BackPressed = false;
         foreach (var e in events)
         {
+            if (e.Kind == PointerEventKind.Back)
+            {
+                BackPressed = true;
+                continue;
+            }
             PointerPosition = e.Position;
             switch (e.Kind)
             {

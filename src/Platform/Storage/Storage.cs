@@ -47,5 +47,11 @@ public static class Storage
 
     public static void Delete(string path) => Data.Delete(path);
 
+    /// <summary>The player's settings (sound, music, the window), kept apart from the game's save.</summary>
+    public static Settings Settings => Engine.Current.Settings;
+
+    /// <summary>Takes and keeps new settings.</summary>
+    public static void SaveSettings(Settings settings) => Engine.Current.ChangeSettings(settings);
+
     public static void Copy(string from, string to, bool overwrite) => Data.Copy(from, to, overwrite);
 }

@@ -63,7 +63,9 @@ public class AutoplayTests
         Assert.Equal(["LINE", .. Enumerable.Repeat("COLOR", stages.Count - 1)], stages.Select(s => s.Line.GetProperty("type").GetString()!));
 
         // Each outline: the start mark 0.5 s after it is prepared, the end mark in its stead at the first press,
-        // the end reached, and the pen running on past it before the finger comes up.
+        // the end reached, and the pen running on past it before the finger comes up, for at most the 0.2 s the bot
+        // holds on after the run-on starts. The toe cap's line and the sole's run on over open surface; a line that
+        // ends at the edge of the lace gap stops there.
         var reached = level.Where(e => e.Event == "outline-reached").ToList();
         var released = level.Where(e => e.Event == "extension").ToList();
         Assert.Equal(Enumerable.Range(0, reached.Count), reached.Select(e => e.Number));
@@ -76,7 +78,10 @@ public class AutoplayTests
             Assert.Equal(prepared + 0.5, marks[0].Time, Frame * 1.5);
             Assert.Equal(marks[1].Frame, marks[2].Frame);
             Assert.Equal(reached[k].Frame, marks[3].Frame);
-            Assert.True(released[k].Value.GetDouble() > 0.03, $"level {number}, outline {k + 1}: the pen ran on only {released[k].Value}");
+            var ranOn = released[k].Value.GetDouble();
+            Assert.InRange(ranOn, 0, 0.5 * (AutoplayBot.HoldPastEnd - 0.3) + 0.02);
+            if (k == 0 || k == reached.Count - 1)
+                Assert.True(ranOn > 0.03, $"level {number}, outline {k + 1}: the pen ran on only {ranOn}");
             Assert.Equal(reached[k].Time + AutoplayBot.HoldPastEnd, released[k].Time, Frame * 2.5);
             prepared = released[k].Time;
         }

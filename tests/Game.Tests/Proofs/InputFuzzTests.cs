@@ -24,8 +24,10 @@ public class InputFuzzTests(ITestOutputHelper output)
     private const float Height = 960;
 
     /// <summary>The status moves only as its table allows: to STARTED from anything else, to COMPLETED when a level ends.</summary>
-    private static bool Allowed(GameManager.Status from, GameManager.Status to) =>
-        from == to || (to == GameManager.Status.STARTED && from != GameManager.Status.STARTED) || to == GameManager.Status.COMPLETED;
+    /// <summary>Status moves on, or goes back to the menu's when the level is restarted from the pause panel.</summary>
+    private static bool Allowed(GameManager.Status from, GameManager.Status to, bool restarted) =>
+        from == to || (to == GameManager.Status.STARTED && from != GameManager.Status.STARTED) || to == GameManager.Status.COMPLETED
+        || (restarted && from == GameManager.Status.STARTED && to == GameManager.Status.NOT_STARTED);
 
     [Fact]
     public void SeededInputOverTheWholeGame_LogsNoError_AndKeepsTheInvariants()
@@ -55,10 +57,12 @@ public class InputFuzzTests(ITestOutputHelper output)
         var save = Path.Combine(dir, "brindlepost.dat");
         using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = dir, Seed = seed, LogToConsole = false });
         var run = new Run(host, save, new Random(seed));
+        GameEvents.LevelRestarted += run.OnRestart;
         GameScenes.Start(host.Engine);
 
         while (host.Engine.Time.UnscaledTime < minutes * 60)
             run.Act();
+        GameEvents.LevelRestarted -= run.OnRestart;
 
         var trouble = host.Engine.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).Distinct().Take(5).ToList();
         Assert.True(trouble.Count == 0, string.Join("\n", trouble));
@@ -82,6 +86,10 @@ public class InputFuzzTests(ITestOutputHelper output)
         private DateTime saveWritten;
         private int deepestStage;
         private int saves;
+        private int restarts;
+        private int restartsChecked;
+
+        public void OnRestart() => restarts++;
 
         public string Summary() =>
             $"actions {string.Join(", ", actions.OrderBy(a => a.Key).Select(a => $"{a.Key} {a.Value}"))}; " +
@@ -210,7 +218,8 @@ public class InputFuzzTests(ITestOutputHelper output)
             if (now.CurrentController is { } c && c.IsAlive())
                 deepestStage = Math.Max(deepestStage, c.DrawingpaCount);
 
-            Assert.True(Allowed(status, GameManager.status), $"frame {frame}: status {status} went to {GameManager.status}");
+            Assert.True(Allowed(status, GameManager.status, restarts > restartsChecked), $"frame {frame}: status {status} went to {GameManager.status}");
+            restartsChecked = restarts;
             status = GameManager.status;
             var coins = GameManager.PlayerData.Coins;
             Assert.True(coins >= 0 && float.IsFinite(coins), $"frame {frame}: coins {coins}");
