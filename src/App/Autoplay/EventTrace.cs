@@ -36,6 +36,7 @@ internal sealed class EventTrace : IDisposable
         events.On<int>(h => GameEvents.ShoePlaced += h, h => GameEvents.ShoePlaced -= h, i => Write("shoe-placed", i));
         events.On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, i => Write("level-completed", i));
         events.On<int>(h => GameEvents.Saved += h, h => GameEvents.Saved -= h, i => Write("save", i));
+        events.On<string>(h => GameEvents.SoundPlayed += h, h => GameEvents.SoundPlayed -= h, s => Write("sound", s));
     }
 
     public void Dispose()

@@ -52,6 +52,9 @@ public static class GameEvents
     /// <summary>The progress record was saved; the level it holds.</summary>
     public static event Action<int>? Saved;
 
+    /// <summary>A sound began to play: an effect, or a loop starting from silence (its name).</summary>
+    public static event Action<string>? SoundPlayed;
+
     internal static void Status(GameManager.Status status) => StatusChanged?.Invoke(status);
 
     internal static void Screen(UIManager.Screen screen) => ScreenShown?.Invoke(screen);
@@ -81,4 +84,6 @@ public static class GameEvents
     internal static void Completed(int level) => LevelCompleted?.Invoke(level);
 
     internal static void Save(int level) => Saved?.Invoke(level);
+
+    internal static void Sound(string name) => SoundPlayed?.Invoke(name);
 }
