@@ -79,7 +79,8 @@ internal sealed class Track
 
     /// <summary>
     /// Adds noise through a band-pass filter whose centre moves from <paramref name="fromHz"/> by way of
-    /// <paramref name="peakHz"/> (halfway) to <paramref name="toHz"/>, under the same envelope as a tone.
+    /// <paramref name="peakHz"/> (halfway) to <paramref name="toHz"/>, and a low-pass at 5 kHz, under the same
+    /// envelope as a tone.
     /// </summary>
     public Track Whoosh(float at, float length, float amp, float fromHz, float peakHz, float toHz, float q, int seed,
         float attack = 0.01f, float decay = float.PositiveInfinity, float release = 0.05f)
@@ -88,6 +89,9 @@ internal sealed class Track
         var count = (int)MathF.Round(length * Rate);
         var noise = new Noise(seed);
         var filter = new Biquad();
+        // Soft, not hissing: nothing much above 5 kHz.
+        var soft = new Biquad();
+        soft.SetLowPass(5000);
         var envelope = new Envelope(length, attack, decay, release);
         var write = new Writer(this, start);
         for (var i = 0; i < count; i++)
@@ -98,7 +102,7 @@ internal sealed class Track
                 var centre = u < 0.5f ? fromHz * MathF.Pow(peakHz / fromHz, u * 2) : peakHz * MathF.Pow(toHz / peakHz, u * 2 - 1);
                 filter.SetBandPass(centre, q);
             }
-            write.Add(amp * envelope.Next() * filter.Next(noise.Next()));
+            write.Add(amp * envelope.Next() * soft.Next(filter.Next(noise.Next())));
         }
         return this;
     }
