@@ -28,4 +28,5 @@ if (options.SaveLoop)
 Warmup.Start(() => ShoeAtelier.Platform.Storage.Json.Serialize(new ShoeAtelier.Game.Flow.PlayerData()),
     typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly,
     typeof(ShoeAtelier.Game.Flow.GameManager).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly);
+ShoeAtelier.Content.Sound.SoundBank.PrepareSoon();
 return options.Headless ? Runs.Headless(options, scenes) : Runs.Window(options, scenes);

@@ -35,11 +35,14 @@ internal static class Runs
             Console.Error.WriteLine(error);
             return 1;
         }
+        using var audio = RaylibAudio.Open(out var silent);
+        if (silent is not null)
+            Console.WriteLine(silent);
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         string? failure;
         using (var trace = TraceOf(options))
         using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
-        using (var engine = new Engine(EngineOptionsOf(options, remembered), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
+        using (var engine = new Engine(EngineOptionsOf(options, remembered), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend, audio))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
             // Asked once before each frame: the frame statistics take the whole time from one frame to the next.

@@ -29,7 +29,8 @@ public class WindowCommandLineTests
         using var game = GameProcess.Start(dir, ["--frames", "5", "--screenshot", target]);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, game.ExitCode);
-        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Without a sound card the game also says it plays silent.
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != RaylibAudio.Silent).ToList();
         Assert.Single(lines);
         Assert.StartsWith($"ShoeAtelier: cannot save the screenshot to {target}", lines[0]);
     }

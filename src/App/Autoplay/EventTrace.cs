@@ -39,6 +39,7 @@ internal sealed class EventTrace : IDisposable
         events.On(h => GameEvents.LevelRestarted += h, h => GameEvents.LevelRestarted -= h, () => Write("restart", null));
         events.On<bool>(h => GameEvents.PauseChanged += h, h => GameEvents.PauseChanged -= h, paused => Write("pause", paused));
         events.On<int>(h => GameEvents.Saved += h, h => GameEvents.Saved -= h, i => Write("save", i));
+        events.On<string>(h => GameEvents.SoundPlayed += h, h => GameEvents.SoundPlayed -= h, s => Write("sound", s));
     }
 
     public void Dispose()

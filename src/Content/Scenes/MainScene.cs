@@ -1,9 +1,11 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Levels;
+using ShoeAtelier.Content.Sound;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
@@ -100,6 +102,7 @@ public static class MainScene
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
         Node("Level Preloader").With<LevelPreloader>(p => p.catalog = catalog);
+        var sound = BuildSound();
         Node("GameManager").With<GameManager>(m =>
         {
             m.ui = ui;
@@ -122,7 +125,23 @@ public static class MainScene
             m.levelScenePicker = LevelScenes.Picker(catalog);
             m.colorData = Palette.Create();
             m.showReference = true;
+            m.sound = sound;
         });
+    }
+
+    /// <summary>The sounds: the brush's loops follow the brush, the board plays everything.</summary>
+    private static SoundBoard BuildSound()
+    {
+        var node = Node("Sound");
+        var brush = node.With<BrushSounds>();
+        var board = node.With<SoundBoard>(b =>
+        {
+            b.effects = SoundBank.Effects;
+            b.voices = SoundBank.Voices;
+            b.loops = SoundBank.Loops;
+        });
+        brush.board = board;
+        return board;
     }
 
     /// <summary>

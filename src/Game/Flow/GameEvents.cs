@@ -61,6 +61,9 @@ public static class GameEvents
     /// <summary>The progress record was saved; the level it holds.</summary>
     public static event Action<int>? Saved;
 
+    /// <summary>A sound began to play: an effect, or a loop starting from silence (its name).</summary>
+    public static event Action<string>? SoundPlayed;
+
     internal static void Status(GameManager.Status status) => StatusChanged?.Invoke(status);
 
     internal static void Screen(UIManager.Screen screen) => ScreenShown?.Invoke(screen);
@@ -96,4 +99,6 @@ public static class GameEvents
     internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
 
     internal static void Restarted() => LevelRestarted?.Invoke();
+
+    internal static void Sound(string name) => SoundPlayed?.Invoke(name);
 }

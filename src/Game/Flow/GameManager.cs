@@ -2,6 +2,7 @@ using System.Numerics;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.Room;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
@@ -73,6 +74,7 @@ public sealed partial class GameManager : Behaviour
     public LevelScenePicker levelScenePicker = null!;
     public ColorData colorData = null!;
     public bool showReference;
+    internal SoundBoard? sound;
 
     private bool rejected;
     private bool steppedAside;
@@ -98,6 +100,9 @@ public sealed partial class GameManager : Behaviour
     public static ColorData ColorData => Instance!.colorData;
 
     public static bool ShowReference => Instance!.showReference;
+
+    /// <summary>The game's sounds, or null where the main scene has none.</summary>
+    public static SoundBoard? Sound => Instance?.sound;
 
     /// <summary>The painting controller of the level now loaded, if any.</summary>
     internal Controller? CurrentController => controller;
@@ -206,6 +211,7 @@ public sealed partial class GameManager : Behaviour
         if (success)
         {
             PlayConfetti();
+            Sound?.Play(SoundBoard.Cue.Confetti);
             Analytics.LevelCompleted();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             status = Status.COMPLETED;
@@ -250,6 +256,7 @@ public sealed partial class GameManager : Behaviour
         if (list.Length == 0)
             return;
         UI.SetCompliment(list[GameRandom.Range(0, list.Length)], pos);
+        Sound?.Play(SoundBoard.Cue.Compliment);
     }
 
     public static void PlayConfetti() => Instance!.confettiPS.Play();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
@@ -37,6 +38,7 @@ public partial class Controller
         if (selected is null || selected.Transform.ChildCount == 0 || selected.Transform.GetChild(0).GameObject.GetComponent<Image>() is not { } swatch)
             return;
         var c = swatch.Color;
+        GameManager.Sound?.Play(SoundBoard.Cue.Pick);
         LoadPaintBrush(c, 1);
         ChangePenSkinColor(c);
         var record = GameManager.PlayerData;

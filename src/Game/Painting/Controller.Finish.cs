@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Physics;
@@ -17,6 +18,7 @@ public partial class Controller
     public virtual void OnClickDone()
     {
         GameEvents.Done(DrawingpaCount, true);
+        GameManager.Sound?.Play(SoundBoard.Cue.Done);
         paintComponent.SetActive(false);
         CurrentStage.drawCanvas.GetComponent<PaintableTexture>()!.Enabled = false;
         cue.Hide();
@@ -50,6 +52,7 @@ public partial class Controller
             })
             .AppendInterval(0.55f)
             .AppendCallback(() => GameEvents.Finish("spin"))
+            .AppendCallback(() => GameManager.Sound?.Play(SoundBoard.Cue.Spin))
             .Append(shoe.RotateTo(new Vector3(270, 360, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(1).SetEase(Ease.Flash))
             .AppendInterval(0.3f)
             .AppendCallback(() =>

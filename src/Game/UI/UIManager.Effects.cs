@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
@@ -83,6 +84,7 @@ public sealed partial class UIManager
             coinSprite.ScaleTo(1.3f, 0.08f).SetLoops(-1, LoopType.Yoyo);
             burst.scaling = false;
         }
+        GameManager.Sound?.Play(SoundBoard.Cue.Coin, 1f + 0.5f * burst.coinsCollected / burst.totalCoins);
         GameManager.PlayerData.Coins += burst.deltaCoins;
         GameManager.UI.RefreshCoins(GameManager.PlayerData.Coins);
         Tweens.Kill(coin.Transform);

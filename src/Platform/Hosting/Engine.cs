@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Audio;
 using ShoeAtelier.Platform.Input;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
@@ -21,10 +22,12 @@ public sealed partial class Engine : IDisposable
 
     private readonly ErrorThrottle errors = new();
 
-    public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend)
+    /// <param name="audio">Where sounds play; a device that plays nothing unless given.</param>
+    public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend, IAudioDevice? audio = null)
     {
         Options = options;
         Backend = backend;
+        Audio = audio ?? new HeadlessAudio();
         Log = new EngineLog(options.LogToConsole);
         Random = new RandomSource(options.Seed);
         Time = new TimeState();
@@ -72,6 +75,8 @@ public sealed partial class Engine : IDisposable
     public EngineOptions Options { get; }
 
     public IBackend Backend { get; }
+
+    public IAudioDevice Audio { get; }
 
     public EngineLog Log { get; }
 

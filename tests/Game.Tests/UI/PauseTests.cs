@@ -55,6 +55,15 @@ public class PauseTests
         Assert.False(Storage.Settings.Sound);
         Assert.Contains("\"Sound\": false", File.ReadAllText(Path.Combine(f.DataDir, Settings.FileName)));
         Assert.Equal("Sound: off", pause.soundTxt.Text);
+        // From then on the buttons' clicks play nothing; Music off lets the music fade out, and on brings it back.
+        var asked = f.Host.Audio.Requests.Count;
+        Play.Click(f, pause.musicTxt.Transform.Position);
+        f.Host.Step(10);
+        Assert.False(f.Host.Audio.Loop("music").Playing);
+        Play.Click(f, pause.musicTxt.Transform.Position);
+        f.Host.Step(10);
+        Assert.True(f.Host.Audio.Loop("music").Playing);
+        Assert.DoesNotContain(f.Host.Audio.Requests.Skip(asked), r => r.Kind == Platform.Audio.AudioRequestKind.Play);
 
         f.Host.Pointer.Back();
         f.Host.Step(10);
