@@ -4,6 +4,7 @@ using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Physics;
 using ShoeAtelier.Platform.Rendering;
@@ -37,9 +38,13 @@ internal sealed class AutoplayBot : IInputSource
     private readonly IEnumerator<PointerEvent?> script;
     private Vector2 finger;
 
-    public AutoplayBot(int levels)
+    private readonly Func<Controller, Color>? colourFor;
+
+    /// <summary>The bot for <paramref name="levels"/> levels; it picks each stage's own colour, or what <paramref name="colourFor"/> says.</summary>
+    public AutoplayBot(int levels, Func<Controller, Color>? colourFor = null)
     {
         this.levels = levels;
+        this.colourFor = colourFor;
         script = Play().GetEnumerator();
     }
 
@@ -143,10 +148,10 @@ internal sealed class AutoplayBot : IInputSource
             yield return f;
     }
 
-    /// <summary>Taps the palette slot that shows the stage's own colour.</summary>
+    /// <summary>Taps the palette slot that shows the stage's own colour (or the colour it was told to pick).</summary>
     private IEnumerable<PointerEvent?> PickColour(Controller controller)
     {
-        var colour = controller.DarwingPanels[controller.DrawingpaCount].color;
+        var colour = colourFor?.Invoke(controller) ?? controller.DarwingPanels[controller.DrawingpaCount].color;
         var slot = GameManager.UI.colorPanelRoot.Children.FirstOrDefault(s => s.GameObject.ActiveSelf && s.GetChild(0).GameObject.GetComponent<Image>()?.Color == colour);
         if (slot is null)
         {

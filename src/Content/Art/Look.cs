@@ -23,6 +23,9 @@ internal static class Look
     public static readonly Color HeadlineDrop = Hex(0x5A3EC8);
     public static readonly Color Gold = Hex(0xFFD23F);
 
+    /// <summary>A star not earned.</summary>
+    public static readonly Color StarMissed = Hex(0xE3D6F7);
+
     public static readonly Color Go = Hex(0x4CD07D);
     public static readonly Color GoEdge = Hex(0x2FA85C);
 

@@ -102,6 +102,8 @@ internal static class UiBuilder
             ui.endLineMark = Hidden(LineMark("End Mark", root, Look.Swatches[0])).Transform;
             ui.paintLoader = PaintLoader(root);
             (ui.coverageRing, ui.coverageTxt) = CoverageRing(root);
+            ui.finishScore = Stars("Finish Score", game.Transform, new Vector2(540, 1560), 1);
+            ui.completeScore = Stars("Complete Score", complete.Transform, new Vector2(540, 1250), 1);
             ui.plusOnePool = pool;
         });
     }
@@ -249,7 +251,7 @@ internal static class UiBuilder
         return loader;
     }
 
-    /// <summary>One pooled reward element: a coin with the four value pictures, kept under an inactive holder.</summary>
+    /// <summary>One pooled reward element: a coin with the value pictures, kept under an inactive holder.</summary>
     private static GameObject RewardTemplate()
     {
         var holder = Node("Reward Template Holder");
@@ -258,12 +260,14 @@ internal static class UiBuilder
         element.RaycastTarget = false;
         ImageWidget("Face", element.Transform, Vector2.Zero, new Vector2(58, 58), Look.CoinFace, ImageShape.Circle).RaycastTarget = false;
         element.GameObject.With<CanvasGroup>();
-        var pictures = new[] { "+1", "-1", "+20", "+30" }
+        var pictures = new[] { "+1", "-1", "+20", "+30", "+10" }
             .Select(text => Headline("Value " + text, element.Transform, new Vector2(0, 70), text, 56f, Look.Gold, 5).GameObject)
             .Select(go => go.With<Image>(i =>
             {
                 i.Color = Color.Clear;
                 i.RaycastTarget = false;
+                // Hidden until a floating value shows one; a coin of the burst shows none.
+                go.SetActive(false);
             }))
             .ToArray();
         element.GameObject.With<PlusOne>(p => p.images = pictures);
@@ -307,6 +311,31 @@ internal static class UiBuilder
         foreach (var x in new[] { -13f, 13f })
             ImageWidget("Bar", pause.Transform, new Vector2(x, 0), new Vector2(14, 40), Look.Ink).CornerRadius = 5;
         return menu;
+    }
+
+    /// <summary>Three stars in a row with the match under them, hidden until a shoe is scored.</summary>
+    private static ScoreStars Stars(string name, Transform parent, Vector2 position, float anchorY)
+    {
+        var holder = Widget(name, parent, position, new Vector2(420, 220)).Anchor(0.5f, anchorY);
+        var stars = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var star = ImageWidget($"Star {i + 1}", holder.Transform, new Vector2((i - 1) * 130, i == 1 ? 36 : 20), new Vector2(i == 1 ? 128 : 108, i == 1 ? 128 : 108), Look.Gold, ImageShape.Rectangle);
+            star.Texture = Pictures.Star;
+            star.RaycastTarget = false;
+            stars[i] = star;
+        }
+        var percent = Headline(name + " Match", holder.Transform, new Vector2(0, -74), "0% match", 52, Color.White, 6);
+        percent.GetComponent<RectTransform>()!.SizeDelta = new Vector2(420, 72);
+        var score = holder.With<ScoreStars>(s =>
+        {
+            s.stars = stars;
+            s.percentTxt = percent;
+            s.earned = Look.Gold;
+            s.missed = Look.StarMissed;
+        });
+        holder.SetActive(false);
+        return score;
     }
 
     /// <summary>A white pill that is a button, with its caption in the ink colour.</summary>

@@ -52,6 +52,9 @@ public static class GameEvents
     /// <summary>Level n was completed.</summary>
     public static event Action<int>? LevelCompleted;
 
+    /// <summary>The finished shoe was compared with its design: the match in percent, and its stars.</summary>
+    public static event Action<int, int>? Scored;
+
     /// <summary>The level being played was started again from its menu.</summary>
     public static event Action? LevelRestarted;
 
@@ -99,6 +102,8 @@ public static class GameEvents
     internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
 
     internal static void Restarted() => LevelRestarted?.Invoke();
+
+    internal static void Score(int percent, int stars) => Scored?.Invoke(percent, stars);
 
     internal static void Sound(string name) => SoundPlayed?.Invoke(name);
 }

@@ -186,6 +186,7 @@ public sealed partial class GameManager : Behaviour
         {
             activeScene = scene;
             shoeHandedOver = false;
+            score = null;
             RacerCamera.SwitchCamera(RacerCamera.CameraType.LAUNCH, false, 0, null);
             UI.SwitchScreen(UIManager.Screen.MENU_PANEL);
         }
@@ -219,6 +220,7 @@ public sealed partial class GameManager : Behaviour
             if (playerData.Level < int.MaxValue)
                 playerData.Level += 1;
             Save();
+            Instance!.Reward();
         }
         else
         {
@@ -236,6 +238,7 @@ public sealed partial class GameManager : Behaviour
     public void PlaceShoeInRoom(GameObject shoe)
     {
         shoeHandedOver = true;
+        UI.ShowFinishScore(null);
         var shelf = room.FindShelf();
         shelf?.Clear();
         GameEvents.Placed(shelf?.index ?? -1);

@@ -65,6 +65,7 @@ public partial class Controller
             {
                 reference.SetActive(true);
                 GameEvents.Finish("reference");
+                GameManager.Instance!.Scored(Match());
             })
             .AppendInterval(0.3f)
             .AppendCallback(() =>
@@ -81,6 +82,20 @@ public partial class Controller
                 GameManager.UI.addToShopBtn.SetActive(true);
                 GameEvents.Shop(false);
             });
+    }
+
+    /// <summary>How close the painted shoe came to its design: each colour stage's paint against the stage's colour.</summary>
+    private MatchScore Match()
+    {
+        var regions = new List<(Color, float, Color)>();
+        foreach (var stage in DarwingPanels)
+        {
+            if (stage.type != DrawPanel.PaintType.COLOR || stage.drawCanvas.GetComponent<PaintableTexture>() is not { IsActivated: true } texture)
+                continue;
+            var (painted, covered) = texture.Painted();
+            regions.Add((painted, covered, stage.color));
+        }
+        return MatchScore.Of(regions);
     }
 
     /// <summary>The stand turns 10 degrees to either side and back in a 5 s cycle, for as long as the level lasts.</summary>

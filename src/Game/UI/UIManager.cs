@@ -40,6 +40,8 @@ public sealed partial class UIManager : Behaviour
     public Image paintLoader = null!;
     internal Image coverageRing = null!;
     internal Label coverageTxt = null!;
+    internal ScoreStars finishScore = null!;
+    internal ScoreStars completeScore = null!;
 
     internal IReadOnlyList<BaseScreen> Screens => screens;
 
@@ -109,9 +111,22 @@ public sealed partial class UIManager : Behaviour
         paintLoader.GameObject.SetActive(false);
         EnableCoverage(false);
         ShowReference(false);
+        ShowFinishScore(null);
         Tweens.Kill(complimentTxt.Transform);
         complimentTxt.GetComponent<CanvasGroup>()!.Alpha = 0f;
     }
+
+    /// <summary>The finished shoe's match with its design, over the finish (null hides it).</summary>
+    public void ShowFinishScore(Painting.MatchScore? score)
+    {
+        if (score is { } s)
+            finishScore.Show(s);
+        else
+            finishScore.Hide();
+    }
+
+    /// <summary>The match again, on the level-complete screen.</summary>
+    public void ShowCompleteScore(Painting.MatchScore score) => completeScore.Show(score);
 
     /// <summary>Shows or hides the coverage ring at the top left, which colour stages keep up to date.</summary>
     public void EnableCoverage(bool enable) => coverageRing.Transform.Parent!.GameObject.SetActive(enable);

@@ -115,7 +115,8 @@ public class AutoplayTests
         Assert.Equal(completed.Frame, At(level, "status", "COMPLETED").Frame);
 
         // The first colour of a new player ends the tutorial and saves; finishing the level saves the next level.
-        var saves = level.Where(e => e.Event == "save").Select(e => e.Number);
+        // (The coins the level before earned land, and save, while this level loads.)
+        var saves = level.Where(e => e.Event == "save" && e.Frame >= stages[0].Frame).Select(e => e.Number);
         Assert.Equal(tutorial ? [number, number + 1] : [number + 1], saves);
         Assert.Equal(completed.Frame, level.Last(e => e.Event == "save").Frame);
     }

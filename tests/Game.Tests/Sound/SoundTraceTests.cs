@@ -42,6 +42,11 @@ public class SoundTraceTests
         var second = trace.FindIndex(e => e.Event == "load-start" && e.Text == "Level2");
         var nextClick = trace[second];
         Assert.Contains(sounds, s => s.Text == "click" && s.Frame == nextClick.Frame);
+        // The first level's thirty coins chime as they land, after it is complete.
+        var completed = trace.First(e => e.Event == "level-completed");
+        var coins = sounds.Where(s => s.Text == "coin").ToList();
+        Assert.Equal(30, coins.Count);
+        Assert.All(coins, c => Assert.True(c.Frame > completed.Frame));
         CheckLevel(trace[..second], firstLevel: true);
         CheckLevel(trace[second..].Where(e => e.Frame > nextClick.Frame).ToList(), firstLevel: false);
 
@@ -59,7 +64,7 @@ public class SoundTraceTests
 
     private static void CheckLevel(List<Entry> level, bool firstLevel)
     {
-        var sounds = level.Where(e => e.Event == "sound" && !(firstLevel && e.Frame == 1)).ToList();
+        var sounds = level.Where(e => e.Event == "sound" && e.Text != "coin" && !(firstLevel && e.Frame == 1)).ToList();
         var outlines = level.Count(e => e.Event == "outline-reached");
         var colours = level.Count(e => e.Event == "done-clicked");
         Assert.True(outlines > 0 && colours > 0);
