@@ -32,6 +32,8 @@ internal static class LevelRig
     public const int ShoeLayer = 8;
     public const string ReferenceLayerName = "Reference";
     public const int ReferenceLayer = 9;
+    public const string GalleryLayerName = "Gallery";
+    public const int GalleryLayer = 10;
 
     /// <summary>Where the brush waits at level start, and where it glides back after the outlines.</summary>
     public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
@@ -41,6 +43,7 @@ internal static class LevelRig
     {
         Layers.Define(ShoeLayer, ShoeLayerName);
         Layers.Define(ReferenceLayer, ReferenceLayerName);
+        Layers.Define(GalleryLayer, GalleryLayerName);
     }
 
     /// <summary>The standard brushes: a thin pen for the outlines, a broad one for the colours.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Levels;
+using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Content.Sound;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
@@ -14,6 +15,7 @@ using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
+using Gallery = ShoeAtelier.Game.Room.Gallery;
 using Room = ShoeAtelier.Game.Room.Room;
 
 namespace ShoeAtelier.Content.Scenes;
@@ -101,6 +103,8 @@ public static class MainScene
         snapshotCamera.Enabled = false;
         var screenshot = Node("Screenshot").With<Screenshot>(s => s.cam = snapshotCamera);
 
+        var gallery = BuildGallery(shoeLight);
+
         Node("Level Preloader").With<LevelPreloader>(p => p.catalog = catalog);
         var sound = BuildSound();
         Node("GameManager").With<GameManager>(m =>
@@ -126,6 +130,7 @@ public static class MainScene
             m.colorData = Palette.Create();
             m.showReference = true;
             m.sound = sound;
+            m.gallery = gallery;
         });
     }
 
@@ -143,6 +148,48 @@ public static class MainScene
         brush.board = board;
         return board;
     }
+
+    /// <summary>Where pictures of finished shoes are taken: a stage like the one in play, far below everything, and a camera that sees only it.</summary>
+    private static Gallery BuildGallery(Light keyLight)
+    {
+        var studio = Node("Gallery", null, GalleryPosition);
+        studio.Layer = LevelRig.GalleryLayer;
+        var top = Node("Gallery Stage", studio.Transform);
+        top.Layer = LevelRig.GalleryLayer;
+        top.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius, 0f));
+        top.With<MeshRenderer>(r => r.SharedMaterials = [Shapes.Lit(Look.StageTop)]);
+        var rim = Node("Gallery Stage Rim", studio.Transform);
+        rim.Layer = LevelRig.GalleryLayer;
+        rim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius, -StageDepth, 0f));
+        rim.With<MeshRenderer>(r => r.SharedMaterials = [Shapes.Lit(Look.StageSide)]);
+        var launch = Placements[0];
+        // The launch view a little closer, raised so that the shoe stands in the lower part of the picture, under the caption.
+        var camera = Node("Gallery Camera", studio.Transform, launch.Position * 0.95f + new Vector3(0, 0.25f, 0)).With<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.CullingMask = LayerMask.GetMask(LevelRig.GalleryLayerName);
+        });
+        camera.Transform.LocalRotation = Rotations.Euler(launch.Rotation);
+        camera.Enabled = false;
+        return studio.With<Gallery>(g =>
+        {
+            g.cam = camera;
+            g.anchor = studio.Transform;
+            g.layer = LevelRig.GalleryLayer;
+            g.keyLight = keyLight;
+            g.turn = ShoeModel.Upright;
+            g.skyTop = Look.SkyTop;
+            g.skyBottom = Look.SkyBottom;
+            g.star = Pictures.Star;
+            g.outline = Look.HeadlineOutline;
+            g.earned = Look.Gold;
+            g.missed = Look.StarMissed;
+            g.caption = StrokeText.Render;
+        });
+    }
+
+    /// <summary>Far below the stage and the room, out of every view but the gallery's.</summary>
+    private static readonly Vector3 GalleryPosition = new(0, -60f, 0);
 
     /// <summary>
     /// The round stage the shoe stands on: a thin white top over a slightly wider lilac tier, about as wide as the shoe

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
+using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
@@ -102,6 +103,13 @@ internal static class UiBuilder
             ui.endLineMark = Hidden(LineMark("End Mark", root, Look.Swatches[0])).Transform;
             ui.paintLoader = PaintLoader(root);
             (ui.coverageRing, ui.coverageTxt) = CoverageRing(root);
+            ui.noticeTxt = Text("Notice", root, new Vector2(540, 56), "", 30f);
+            ui.noticeTxt.GameObject.Anchor(0.5f, 0);
+            ui.noticeTxt.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1060, 48);
+            ui.noticeTxt.OutlineColor = Color.White;
+            ui.noticeTxt.OutlineWidth = 4;
+            ui.noticeTxt.GameObject.With<CanvasGroup>();
+            ui.noticeTxt.GameObject.SetActive(false);
             ui.finishScore = Stars("Finish Score", game.Transform, new Vector2(540, 1560), 1);
             ui.completeScore = Stars("Complete Score", complete.Transform, new Vector2(540, 1250), 1);
             ui.plusOnePool = pool;
@@ -126,6 +134,8 @@ internal static class UiBuilder
         Headline("Title 2", complete.Transform, new Vector2(540, 1428), "complete!", 150, Look.Gold, 12).GameObject.Anchor(0.5f, 1);
         var next = GreenButton("Next", complete.Transform, new Vector2(540, 360), new Vector2(580, 160), "Next  >", 80, 12).Anchor(0.5f, 0);
         next.GetComponent<Button>()!.OnClick.AddSceneListener(complete.OnClickNextBtn);
+        var picture = PillButton("Save Picture", complete.Transform, new Vector2(540, 190), "Save picture", new Vector2(400, 96)).Anchor(0.5f, 0);
+        picture.GetComponent<Button>()!.OnClick.AddSceneListener(() => GameManager.Instance?.SaveShoePicture());
         return complete;
     }
 
@@ -339,12 +349,13 @@ internal static class UiBuilder
     }
 
     /// <summary>A white pill that is a button, with its caption in the ink colour.</summary>
-    private static GameObject PillButton(string name, Transform parent, Vector2 position, string caption)
+    private static GameObject PillButton(string name, Transform parent, Vector2 position, string caption, Vector2? size = null)
     {
-        var pill = Panel(name, parent, position, new Vector2(560, 120), 60);
+        var box = size ?? new Vector2(560, 120);
+        var pill = Panel(name, parent, position, box, box.Y / 2);
         pill.GameObject.With<Button>();
-        var label = Text(name + " Label", pill.Transform, Vector2.Zero, caption, 56f);
-        label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(540, 90);
+        var label = Text(name + " Label", pill.Transform, Vector2.Zero, caption, box.Y * 0.47f);
+        label.GetComponent<RectTransform>()!.SizeDelta = box - new Vector2(20, 30);
         label.Color = Look.Prompt;
         return pill.GameObject;
     }

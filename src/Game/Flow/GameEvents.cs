@@ -52,6 +52,9 @@ public static class GameEvents
     /// <summary>Level n was completed.</summary>
     public static event Action<int>? LevelCompleted;
 
+    /// <summary>A picture of a finished shoe was written to this file.</summary>
+    public static event Action<string>? PictureSaved;
+
     /// <summary>The finished shoe was compared with its design: the match in percent, and its stars.</summary>
     public static event Action<int, int>? Scored;
 
@@ -102,6 +105,8 @@ public static class GameEvents
     internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
 
     internal static void Restarted() => LevelRestarted?.Invoke();
+
+    internal static void Picture(string path) => PictureSaved?.Invoke(path);
 
     internal static void Score(int percent, int stars) => Scored?.Invoke(percent, stars);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.Room;
+using ShoeAtelier.Platform.Objects;
 using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Flow;
@@ -10,6 +12,12 @@ public sealed partial class GameManager
     public const int CoinsPerStar = 10;
 
     private MatchScore? score;
+    private MatchScore? keptScore;
+    private GameObject? lastShoe;
+    private int completedLevel;
+
+    // Placed in the main scene.
+    internal Gallery? gallery;
 
     /// <summary>How close the shoe of the level now played came to its design, once its finish has shown it.</summary>
     public MatchScore? Score => score;
@@ -22,12 +30,38 @@ public sealed partial class GameManager
         UI.ShowFinishScore(match);
     }
 
+    /// <summary>The shoe sent to the room last, for its picture.</summary>
+    internal void Placed(GameObject shoe) => lastShoe = shoe;
+
+    /// <summary>
+    /// Writes a picture of the shoe just finished, with its level and stars, into the data folder's gallery and says
+    /// where on the level-complete screen; a folder that cannot take it says so there instead.
+    /// </summary>
+    public void SaveShoePicture()
+    {
+        if (gallery is null || !lastShoe.IsAlive())
+            return;
+        try
+        {
+            var path = gallery.Save(lastShoe!, completedLevel, keptScore);
+            GameEvents.Picture(path);
+            UI.Notify("Saved to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Services.Log.Warning($"The picture could not be saved: {e.Message}");
+            UI.Notify("The picture could not be saved: " + e.Message);
+        }
+    }
+
     /// <summary>
     /// The level is complete: its stars show again, the coins they earn burst into the counter (which saves), and the
     /// value floats up from the middle of the view.
     /// </summary>
     private void Reward()
     {
+        completedLevel = PlayerData.Level - 1;
+        keptScore = score;
         if (score is not { } match)
             return;
         UI.ShowCompleteScore(match);

@@ -239,6 +239,7 @@ public sealed partial class GameManager : Behaviour
     {
         shoeHandedOver = true;
         UI.ShowFinishScore(null);
+        Placed(shoe);
         var shelf = room.FindShelf();
         shelf?.Clear();
         GameEvents.Placed(shelf?.index ?? -1);

@@ -41,6 +41,7 @@ public sealed partial class UIManager : Behaviour
     internal Image coverageRing = null!;
     internal Label coverageTxt = null!;
     internal ScoreStars finishScore = null!;
+    internal Label noticeTxt = null!;
     internal ScoreStars completeScore = null!;
 
     internal IReadOnlyList<BaseScreen> Screens => screens;
@@ -123,6 +124,17 @@ public sealed partial class UIManager : Behaviour
             finishScore.Show(s);
         else
             finishScore.Hide();
+    }
+
+    /// <summary>A line of news at the bottom of the screen (where a picture went), for four seconds.</summary>
+    public void Notify(string message)
+    {
+        var group = noticeTxt.GetComponent<CanvasGroup>()!;
+        Tweens.Kill(group);
+        noticeTxt.Text = message;
+        noticeTxt.GameObject.SetActive(true);
+        group.Alpha = 1f;
+        group.FadeTo(0f, 0.5f).SetDelay(3.5f).SetTarget(group).OnComplete(() => noticeTxt.GameObject.SetActive(false));
     }
 
     /// <summary>The match again, on the level-complete screen.</summary>

@@ -1,0 +1,72 @@
+using ShoeAtelier.App.Autoplay;
+using ShoeAtelier.Content;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Storage;
+
+namespace ShoeAtelier.Game.Tests.Room;
+
+public class GalleryTests
+{
+    /// <summary>
+    /// Save picture on the level-complete screen: a 1024 x 1024 picture lands in the gallery folder, the screen says
+    /// where, and it shows the shoe on its stage over the backdrop's colours with the level's caption and its stars
+    /// over the top.
+    /// </summary>
+    [Fact]
+    public void SavePicture_WritesTheFinishedShoeIntoTheGallery()
+    {
+        var dir = GameFixture.NewDataDir();
+        var bot = new AutoplayBot(1);
+        var saved = new List<string>();
+        void OnSaved(string path) => saved.Add(path);
+        GameEvents.PictureSaved += OnSaved;
+        try
+        {
+            using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = dir, Seed = 4, LogToConsole = false, RethrowExceptions = true }, input: bot);
+            GameScenes.Start(host.Engine);
+            Assert.True(host.RunUntil(() => bot.Finished || bot.Failure is not null, 60 * 120));
+            Assert.Null(bot.Failure);
+            host.RunFor(2f);
+            GameManager.Instance!.SaveShoePicture();
+            host.Step();
+            Assert.Single(saved);
+            Assert.True(GameManager.UI.noticeTxt.GameObject.ActiveSelf);
+            Assert.Equal("Saved to " + saved[0], GameManager.UI.noticeTxt.Text);
+        }
+        finally
+        {
+            GameEvents.PictureSaved -= OnSaved;
+        }
+        Assert.Equal(Path.Combine(dir, "gallery"), Path.GetDirectoryName(saved[0]));
+        Assert.StartsWith("shoe-level-1-", Path.GetFileName(saved[0]));
+        var picture = Png.Decode(File.ReadAllBytes(saved[0]));
+        Assert.Equal((1024, 1024), (picture.Width, picture.Height));
+        File.Copy(saved[0], Path.Combine(Path.GetTempPath(), "shoeatelier-gallery-test.png"), overwrite: true);
+
+        (int R, int G, int B) At(int x, int y)
+        {
+            var i = (y * 1024 + x) * 4;
+            return (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2]);
+        }
+        // The corners are the backdrop's lilac at the top and peach at the bottom; the middle is the shoe, not sky.
+        AssertNear((0xE6, 0xDA, 0xFB), At(2, 2));
+        AssertNear((0xFF, 0xDC, 0xC8), At(2, 1021));
+        var unlike = 0;
+        for (var y = 380; y < 700; y += 4)
+            for (var x = 200; x < 824; x += 4)
+            {
+                var (r, g, b) = At(x, y);
+                var sky = y / 1023f;
+                if (Math.Abs(r - (0xE6 + (0xFF - 0xE6) * sky)) + Math.Abs(g - (0xDA + (0xDC - 0xDA) * sky)) + Math.Abs(b - (0xFB + (0xC8 - 0xFB) * sky)) > 40)
+                    unlike++;
+            }
+        Assert.True(unlike > 4000, $"only {unlike} of 12,480 samples in the middle differ from the sky");
+        // Three gold stars (the bot paints the design's colours) in a row under the caption.
+        foreach (var x in new[] { 362, 512, 662 })
+            AssertNear((0xFF, 0xD2, 0x3F), At(x, 256));
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) <= 6, $"expected {expected}, found {actual}");
+}
