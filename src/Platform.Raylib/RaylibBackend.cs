@@ -109,7 +109,7 @@ internal sealed class RaylibBackend : IBackend
         Rlgl.DrawRenderBatchActive();
         if (capturePath is { } path)
             Capture(path, width, height);
-        DrawNotice(width);
+        DrawNotice(width, height);
         Stats?.BeginPresent();
         SwapScreenBuffer();
         Stats?.EndRender();
@@ -148,19 +148,14 @@ internal sealed class RaylibBackend : IBackend
         }
     }
 
-    private void DrawNotice(int width)
+    private void DrawNotice(int width, int height)
     {
         if (notice is null)
             return;
         if (GetTime() > noticeUntil)
-        {
             notice = null;
-            return;
-        }
-        const int size = 20, pad = 10;
-        DrawRectangle(0, 0, width, size + 2 * pad, new Color(20, 20, 24, 220));
-        DrawText(notice, pad, pad, size, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        else
+            ui.DrawNotice(notice, width, height);
     }
 
     public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>

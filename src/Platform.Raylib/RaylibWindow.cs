@@ -90,7 +90,9 @@ public sealed class RaylibWindow : IDisposable
                 if (lastShot)
                     return failure;
                 Console.Error.WriteLine(failure);
-                backend.ShowNotice($"The screenshot could not be saved: {reason}");
+                // The system's reason, without the name of the temporary file it was writing (the line above has the whole).
+                var cut = reason!.IndexOf(" : '", StringComparison.Ordinal);
+                backend.ShowNotice($"The screenshot could not be saved: {(cut < 0 ? reason : reason[..cut])}");
             }
             if (final)
                 break;
