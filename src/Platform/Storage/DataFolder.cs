@@ -54,27 +54,8 @@ public sealed partial class DataFolder
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Resolve(path));
 
-    /// <summary>Reads a regular file of at most <paramref name="limit"/> bytes; nothing else is opened.</summary>
-    /// <exception cref="DataFormatException">The path names a folder, a FIFO, a device or a dead link, or the file is larger.</exception>
-    public byte[] ReadSmallFile(string path, int limit)
-    {
-        var full = Resolve(path);
-        switch (FileKinds.Of(full))
-        {
-            case FileKind.Missing:
-                throw new FileNotFoundException($"There is no file {full}.", full);
-            case FileKind.Folder:
-                throw new DataFormatException($"{full} is a folder.");
-            case FileKind.Other:
-                throw new DataFormatException($"{full} is not a regular file.");
-        }
-        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        if (stream.Length > limit)
-            throw new DataFormatException($"{full} holds {stream.Length} bytes, more than {limit}.");
-        var bytes = new byte[(int)stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    /// <inheritdoc cref="SmallFile.Read"/>
+    public byte[] ReadSmallFile(string path, int limit) => SmallFile.Read(Resolve(path), limit);
 
     /// <summary>Writes UTF-8 text without a byte order mark.</summary>
     public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
