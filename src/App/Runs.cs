@@ -20,6 +20,9 @@ internal static class Runs
         using var held = TakeDataFolder(options, out var problem, out var inUse);
         if (held is null)
             return inUse ? Say(problem) : ShowMessage(options, problem);
+        if (!OpenTrace(options, out var trace))
+            return 1;
+        using var traced = trace;
         var settings = new WindowOptions
         {
             Width = options.WindowWidth,
@@ -36,10 +39,7 @@ internal static class Runs
             return 1;
         }
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
-        if (!OpenTrace(options, out var trace))
-            return 1;
         string? failure;
-        using (trace)
         using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
         using (var engine = new Engine(EngineOptionsOf(options), scenes, stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
         {
