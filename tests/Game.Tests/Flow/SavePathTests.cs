@@ -21,7 +21,8 @@ public class SavePathTests
             {
                 failure = ex;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(time), $"still running after {time.TotalSeconds} s");
         if (failure is not null)
