@@ -116,8 +116,9 @@ public sealed class RaylibWindow : IDisposable
             if (closing && options.ScreenshotPath is null)
                 break;
             var final = closing || frames + 1 == options.Frames;
-            if (final && options.ScreenshotPath is { } path)
-                backend.CaptureTo(path);
+            var lastShot = final && options.ScreenshotPath is not null;
+            if (lastShot)
+                backend.CaptureTo(options.ScreenshotPath!);
             else if (mouse.TakeScreenshotKey())
                 backend.CaptureTo(NextScreenshotName(engine.Data));
             if (mouse.TakeStatsKey())
@@ -132,8 +133,16 @@ public sealed class RaylibWindow : IDisposable
             engine.Tick((float)delta);
             backend.Stats?.EndFrame();
             frames++;
-            if (backend.TakeCaptureError() is { } failure)
-                return failure;
+            // The picture asked for on the command line is the run's result; one taken with F12 is not worth the game.
+            if (backend.TakeCaptureError(out var reason) is { } failure)
+            {
+                if (lastShot)
+                    return failure;
+                Console.Error.WriteLine(failure);
+                // The system's reason, without the name of the temporary file it was writing (the line above has the whole).
+                var cut = reason!.IndexOf(" : '", StringComparison.Ordinal);
+                backend.ShowNotice($"The screenshot could not be saved: {(cut < 0 ? reason : reason[..cut])}");
+            }
             if (final)
                 break;
             deadline = Pace(clock, deadline, options.Uncapped ? -1 : engine.Time.TargetFrameRate);
@@ -172,7 +181,7 @@ public sealed class RaylibWindow : IDisposable
         for (var n = 1; ; n++)
         {
             var name = data.Resolve($"screenshot-{n}.png");
-            if (!File.Exists(name))
+            if (data.KindOf(name) == FileKind.Missing)
                 return name;
         }
     }

@@ -24,7 +24,7 @@ public class WindowCommandLineTests
         if (!folderMissing && !Display.Available() && Environment.GetEnvironmentVariable("SHOEATELIER_WINDOW_TESTS") != "required")
             return;
         var dir = Directory.CreateTempSubdirectory("shoeatelier-shot-").FullName;
-        // A folder where the picture should go: the frames run, then the save fails.
+        // A folder where the picture should go, or a folder that is missing: said before the window opens.
         var target = folderMissing ? Path.Combine(dir, "no", "such", "shot.png") : dir;
         using var game = GameProcess.Start(dir, ["--frames", "5", "--screenshot", target]);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));

@@ -54,8 +54,8 @@ public class WindowPlayTests
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(["gameplay_started", "level_started"], events);
         Assert.True(changed > 400, $"nothing moved on screen while the finger was held ({changed} pixels changed)");
-        // Closing mid-level left the data folder as it was: nothing half written.
-        string[] expected = ["analytics.jsonl", "image.png", "settings.json", .. Enumerable.Range(1, shots).Select(n => $"screenshot-{n}.png")];
+        // Closing mid-level left the data folder as it was: nothing half written (the run's lock file stays, unlocked).
+        string[] expected = [".lock", "analytics.jsonl", "image.png", "settings.json", .. Enumerable.Range(1, shots).Select(n => $"screenshot-{n}.png")];
         Assert.Equal(expected.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
     }
 

@@ -9,16 +9,20 @@ namespace ShoeAtelier.App.Autoplay;
 /// <summary>
 /// Writes one JSON line per game event: the frame, the game time in seconds, the event's name and its main datum
 /// in "value", and for some events a second field, e.g. {"frame":40,"time":0.667,"event":"camera","value":"PAINT","tween":true}.
-/// It listens to <see cref="GameEvents"/> from construction to disposal, and closes its writer then.
+/// It listens to <see cref="GameEvents"/> from construction to disposal, and closes its writer then. A write that
+/// fails (a full disk, say) stops the trace with one line on the error output, and the game plays on.
 /// </summary>
 internal sealed class EventTrace : IDisposable
 {
     private readonly TextWriter writer;
+    private readonly string name;
     private readonly Listening events = new();
 
-    public EventTrace(TextWriter writer)
+    /// <param name="name">What the writer writes to, for the line that says it failed.</param>
+    public EventTrace(TextWriter writer, string name = "the trace")
     {
         this.writer = writer;
+        this.name = name;
         events.On<GameManager.Status>(h => GameEvents.StatusChanged += h, h => GameEvents.StatusChanged -= h, s => Write("status", s.ToString()));
         events.On<Game.UI.UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, s => Write("screen", s.ToString()));
         events.On<Game.Camera.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
@@ -44,10 +48,52 @@ internal sealed class EventTrace : IDisposable
         events.On<string>(h => GameEvents.SoundPlayed += h, h => GameEvents.SoundPlayed -= h, s => Write("sound", s));
     }
 
+    /// <summary>The line said when a write failed, or null while the trace is whole.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The trace into a new file (or onto a device or a pipe), or null with the one line to say why it cannot be opened.</summary>
+    public static EventTrace? Open(string file, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new EventTrace(new StreamWriter(file) { AutoFlush = true }, file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"ShoeAtelier: cannot write the trace to {file}: {ex.Message}";
+            return null;
+        }
+    }
+
     public void Dispose()
     {
         events.Dispose();
-        writer.Dispose();
+        Run(writer.Dispose);
+    }
+
+    /// <summary>Runs one step on the writer until one fails; the first failure is said once.</summary>
+    private void Run(Action step)
+    {
+        if (Failure is not null)
+            return;
+        try
+        {
+            step();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            Failure = $"ShoeAtelier: cannot write the trace to {name}: {ex.Message}; the trace stops there.";
+            Console.Error.WriteLine(Failure);
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // Closing flushes what the failed write left, which fails the same way.
+            }
+        }
     }
 
     private void Write(string name, object? value, params (string Key, object Value)[] more)
@@ -57,7 +103,7 @@ internal sealed class EventTrace : IDisposable
         line.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{time.FrameCount},\"time\":{Math.Round(time.Time, 3).ToString("0.###", CultureInfo.InvariantCulture)},\"event\":\"{name}\",\"value\":{Json(value)}");
         foreach (var (key, extra) in more)
             line.Append(CultureInfo.InvariantCulture, $",\"{key}\":{Json(extra)}");
-        writer.WriteLine(line.Append('}'));
+        Run(() => writer.WriteLine(line.Append('}')));
     }
 
     private static string Json(object? value) => value switch

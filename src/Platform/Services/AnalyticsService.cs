@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using System.Threading.Channels;
 using ShoeAtelier.Platform.Storage;
 
@@ -7,7 +8,7 @@ namespace ShoeAtelier.Platform.Services;
 
 /// <summary>
 /// The publisher's analytics, desktop form: each event becomes one JSON line in "analytics.jsonl" in the data
-/// folder. Sending never blocks the frame and never throws: a background task writes the lines, and if the file
+/// folder, and each session's first line starts on a line of its own. Sending never blocks the frame and never throws: a background task writes the lines, and if the file
 /// cannot be written (or is not a regular file: a FIFO there would block the writer for good) the service logs one
 /// warning and drops the events. Waiting for the writer gives up after <see cref="WriterTimeout"/>.
 /// </summary>
@@ -141,7 +142,8 @@ public sealed class AnalyticsService : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             if (FileKinds.Of(Path) is not (FileKind.Missing or FileKind.Regular))
                 throw new IOException($"{Path} is not a regular file.");
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            EndLastLine(stream);
             var file = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
             opened = true;
             return file;
@@ -150,6 +152,59 @@ public sealed class AnalyticsService : IDisposable
         {
             Fail(ex);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Leaves the stream at the end of the log, after a line break: a last line that a full disk or a crash cut short
+    /// is taken off (its event cannot be read back), a whole one that only lacks its line break gets it.
+    /// </summary>
+    private static void EndLastLine(FileStream stream)
+    {
+        var end = stream.Length;
+        var start = end;
+        var block = new byte[512];
+        while (start > 0)
+        {
+            var count = (int)Math.Min(block.Length, start);
+            stream.Position = start - count;
+            stream.ReadExactly(block, 0, count);
+            var at = Array.LastIndexOf(block, (byte)'\n', count - 1, count);
+            if (at >= 0)
+            {
+                start = start - count + at + 1;
+                break;
+            }
+            start -= count;
+        }
+        if (start < end)
+        {
+            var last = new byte[end - start];
+            stream.Position = start;
+            stream.ReadExactly(last);
+            if (IsJsonObject(last))
+            {
+                stream.Position = end;
+                stream.WriteByte((byte)'\n');
+            }
+            else
+            {
+                stream.SetLength(start);
+            }
+        }
+        stream.Position = stream.Length;
+    }
+
+    private static bool IsJsonObject(byte[] line)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 

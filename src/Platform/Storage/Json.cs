@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -40,8 +41,9 @@ public static class Json
     /// <summary>
     /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member and holds a value
     /// of its type sets it. Each key that is missing, unknown, repeated, of the wrong type, or holds a number beyond
-    /// its type's finite range is named in <paramref name="problems"/> and leaves the member at its default. UTF-8
-    /// that is not a JSON object gives the defaults and one problem. <paramref name="read"/> counts the members set.
+    /// its type's finite range is named in <paramref name="problems"/> and leaves the member at its default; bytes
+    /// that are not UTF-8 spoil only the key or value they are in. Text that is not a JSON object gives the defaults
+    /// and one problem. <paramref name="read"/> counts the members set.
     /// </summary>
     public static T ReadFields<T>(ReadOnlyMemory<byte> utf8, List<string> problems, out int read) where T : new()
     {
@@ -49,11 +51,12 @@ public static class Json
         read = 0;
         if (utf8.Span.StartsWith("\uFEFF"u8))
             utf8 = utf8[3..];
-        // The parser checks the encoding of a name or text only when it is read.
+        // Bytes that are not UTF-8 are read as U+FFFD, so they spoil only the name or value they stand in (the parser
+        // would otherwise refuse the whole text when it reads that name).
         if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
         {
-            problems.Add("the text is not valid UTF-8");
-            return record;
+            problems.Add("the text holds bytes that are not UTF-8");
+            utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8.Span));
         }
         JsonDocument document;
         try

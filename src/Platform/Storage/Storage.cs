@@ -25,7 +25,7 @@ public static class Storage
     public static string SetAside(string path, string suffix, int keep, byte[]? contents) => Data.SetAside(path, suffix, keep, contents);
 
     /// <inheritdoc cref="DataFolder.RemoveStaleTemporaries"/>
-    public static int RemoveStaleTemporaries(string path) => Data.RemoveStaleTemporaries(path);
+    public static int RemoveStaleTemporaries() => Data.RemoveStaleTemporaries();
 
     public static string ReadAllText(string path) => Data.ReadAllText(path);
 

@@ -52,6 +52,32 @@ public class AutoplayTests
         Assert.Equal(255, image.Rgba[(256 * 512 + 256) * 4 + 3]); // the middle: the shoe
     }
 
+    /// <summary>
+    /// A player may resize the window at any moment, and dragging its edge resizes it over many frames: the bot works
+    /// out where to rub from the view as it is at each frame.
+    /// </summary>
+    [Fact]
+    public void TheBot_FinishesTheLevel_WhileTheWindowIsResizedOverAndOver()
+    {
+        var bot = new AutoplayBot(1);
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = GameFixture.NewDataDir(), Seed = 5, LogToConsole = false, RethrowExceptions = true }, input: bot);
+        GameScenes.Start(host.Engine);
+        Assert.True(host.RunUntil(() => Game.Painting.Controller.Instance is { DrawingpaCount: 1 }, 60 * 120), "the bot never reached the first colour stage");
+
+        (int, int)[] sizes = [(800, 1000), (1280, 720), (400, 700), (540, 960), (600, 1200)];
+        var backend = (HeadlessBackend)host.Engine.Backend;
+        for (var frame = 0; frame < 60 * 120 && !bot.Finished && bot.Failure is null; frame++)
+        {
+            if (frame % 25 == 0)
+                backend.Resize(sizes[frame / 25 % sizes.Length].Item1, sizes[frame / 25 % sizes.Length].Item2);
+            host.Step();
+        }
+
+        Assert.Null(bot.Failure);
+        Assert.True(bot.Finished, "the bot did not finish in two minutes of game time");
+        Assert.Equal(2, Game.Flow.GameManager.PlayerData.Level);
+    }
+
     private static void CheckLevel(List<Entry> level, int number, bool tutorial)
     {
         Assert.Equal(["LAUNCH", "PAINT", "LEFT_SHOE", "FINISH", "ROOM"], level.Where(e => e.Event == "camera").Select(e => e.Text));
