@@ -50,7 +50,8 @@ public class WindowCommandLineTests
         using var game = GameProcess.Start(dir, ["--frames", "5", "--screenshot", target]);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, game.ExitCode);
-        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A busy X server may refuse the first connection: raylib's two lines about it come before the game starts again.
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal)).ToArray();
         Assert.Single(lines);
         Assert.StartsWith($"ShoeAtelier: cannot save the screenshot to {target}", lines[0]);
     }
