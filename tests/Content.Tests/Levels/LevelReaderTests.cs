@@ -25,6 +25,8 @@ public class LevelReaderTests
         { "outline along another border", Changed(r => r["outlines"]![0]!["border"] = "collar"), "outline 1, point 1" },
         { "outline of a border it lacks", Changed(r => r["outlines"]![0]!["border"] = "apron"), "follows the border of \"apron\", which is not one of its regions" },
         { "outline ending on a wall", Changed(r => Reverse(r, 2)), "outline 3 ends where the pen cannot run on along the surface" },
+        // The loafer's apron line stopped a point short: running on, the pen would drop through the opening onto the insole.
+        { "outline ending over the opening", LevelFiles.Changed(r => KeepPoints(r, 0, 17), 5), "outline 1 ends where the pen cannot run on along the surface" },
         { "one outline only", Changed(r => r["outlines"] = new JsonArray(r["outlines"]![0]!.DeepClone())), "it has 1 outlines; a level has 2 to 6" },
         { "one brush", Changed(r => r["brushes"]!.AsArray().RemoveAt(1)), "it has 1 brushes" },
         { "channel out of range", Changed(r => r["channel"] = 4), "the parameter channel is 4" },

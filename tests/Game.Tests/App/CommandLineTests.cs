@@ -54,6 +54,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("600x800", 600, 800)]
+    [InlineData("64x8192", 64, 8192)]
+    [InlineData("1280x64", 1280, 64)]
+    [InlineData("800x63", null, null)]
+    [InlineData("800X600", null, null)]
+    [InlineData("800x600x2", null, null)]
+    [InlineData("x600", null, null)]
+    public void Parse_ReadsTheWindowSize_WidthFirst(string size, int? width, int? height)
+    {
+        var parsed = CommandLine.Parse(["--window", size], out _);
+        Assert.Equal((width, height), (parsed?.WindowWidth, parsed?.WindowHeight));
+    }
+
+    [Theory]
     [InlineData("--headless", "--headless")]
     [InlineData("--frames", "3", "--frames", "4")]
     [InlineData("--data-dir", "a", "--headless", "--data-dir", "b")]

@@ -8,7 +8,8 @@ namespace ShoeAtelier.Game.Tests.Proofs;
 /// <summary>
 /// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, and
 /// once the shelves are full (from level 11 on) memory stays where it is and no count of textures, meshes, paint
-/// bakes or scene objects grows with the level number.
+/// bakes or scene objects grows with the level number. Small, it plays levels 10 and 11 from a saved game, so the
+/// load after the tenth level, where the level list starts again, is in every run.
 /// </summary>
 [Trait("Category", Proof.Category)]
 public partial class SoakTests(ITestOutputHelper output)
@@ -51,15 +52,16 @@ public partial class SoakTests(ITestOutputHelper output)
     [Fact]
     public void ManyLevelsPlayed_EndWell_AndMemoryStaysFlatOnceTheShelvesAreFull()
     {
-        var levels = Proof.Size(1, 50);
+        var (first, levels) = Proof.Full ? (1, 50) : (10, 2);
+        var dir = first == 1 ? GameFixture.NewDataDir() : Flow.SaveText.DataDirWith(Flow.SaveText.NewRecord.Replace("\"level\":1,", $"\"level\":{first},"));
         var clock = Stopwatch.StartNew();
-        var (exit, text, error) = Play(GameFixture.NewDataDir(), levels);
+        var (exit, text, error) = Play(dir, levels);
 
         Assert.True(exit == 0, $"exit {exit}: {error}");
         Assert.DoesNotContain("[error]", text + error);
         Assert.DoesNotContain("[warning]", text + error);
         var census = Censuses(text);
-        Assert.Equal(Enumerable.Range(1, levels), census.Select(c => c.Level));
+        Assert.Equal(Enumerable.Range(first, levels), census.Select(c => c.Level));
         output.WriteLine($"{levels} levels in {clock.Elapsed.TotalSeconds:0} s");
         foreach (var c in census)
             output.WriteLine(c.ToString());

@@ -73,6 +73,23 @@ public class HudTests
         Assert.Equal("Only", GameManager.UI.complimentTxt.Text);
     }
 
+    /// <summary>Sixty outline ends on a seeded game: each of the main scene's compliments comes up, each where it was asked for.</summary>
+    [Fact]
+    public void ShowCompliment_ComesToEveryComplimentOfTheList_WhereItIsAskedFor()
+    {
+        using var game = new GameFixture();
+        var label = GameManager.UI.complimentTxt;
+        var shown = new List<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector3(100 + i, 300, 4);
+            GameManager.ShowCompliment(at);
+            Assert.Equal(at, label.Transform.Position);
+            shown.Add(label.Text);
+        }
+        Assert.Equal(Content.Scenes.MainScene.Compliments.Order(), shown.Distinct().Order());
+    }
+
     [Fact]
     public void IsUIEvent_IsTrueOnlyOnThePressAndReleaseFramesWithAWidgetSelected()
     {
