@@ -149,19 +149,12 @@ public static class MainScene
         return board;
     }
 
-    /// <summary>Where pictures of finished shoes are taken: a stage like the one in play, far below everything, and a camera that sees only it.</summary>
+    /// <summary>Where pictures of finished shoes are taken: the stage of play again, far below everything, and a camera that sees only it.</summary>
     private static Gallery BuildGallery(Light keyLight)
     {
         var studio = Node("Gallery", null, GalleryPosition);
         studio.Layer = LevelRig.GalleryLayer;
-        var top = Node("Gallery Stage", studio.Transform);
-        top.Layer = LevelRig.GalleryLayer;
-        top.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius, 0f));
-        top.With<MeshRenderer>(r => r.SharedMaterials = [Shapes.Lit(Look.StageTop)]);
-        var rim = Node("Gallery Stage Rim", studio.Transform);
-        rim.Layer = LevelRig.GalleryLayer;
-        rim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius, -StageDepth, 0f));
-        rim.With<MeshRenderer>(r => r.SharedMaterials = [Shapes.Lit(Look.StageSide)]);
+        BuildStage(studio.Transform, LevelRig.GalleryLayer);
         var launch = Placements[0];
         // The launch view a little closer, raised so that the shoe stands in the lower part of the picture, under the caption.
         var camera = Node("Gallery Camera", studio.Transform, launch.Position * 0.95f + new Vector3(0, 0.25f, 0)).With<Camera>(c =>
@@ -195,26 +188,22 @@ public static class MainScene
     /// The round stage the shoe stands on: a thin white top over a slightly wider lilac tier, about as wide as the shoe
     /// is long, with a soft shadow under the shoe.
     /// </summary>
-    private static void BuildStage()
+    private static void BuildStage(Transform? parent = null, int layer = Layers.Default)
     {
-        var stage = Node("Stage");
-        stage.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius, 0f));
-        stage.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageTop) });
-        var rim = Node("Stage Rim", stage.Transform);
-        rim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius, -StageDepth, 0f));
-        rim.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageTop) });
-        var tier = Node("Stage Tier", stage.Transform);
-        tier.With<MeshFilter>(f => f.Mesh = Shapes.DiscTop(StageRadius + TierStep, -StageDepth));
-        tier.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageSide) });
-        var tierRim = Node("Stage Tier Rim", stage.Transform);
-        tierRim.With<MeshFilter>(f => f.Mesh = Shapes.Wall(StageRadius + TierStep, -2 * StageDepth, -StageDepth));
-        tierRim.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(Look.StageSide) });
-        var shadow = Node("Shoe Shadow", stage.Transform);
-        shadow.With<MeshFilter>(f => f.Mesh = Shapes.Ground(new Vector2(1.9f, 0.9f), 0.004f));
-        shadow.With<MeshRenderer>(r => r.SharedMaterials = new[]
+        var stage = Node("Stage", parent);
+        Part(stage, Shapes.DiscTop(StageRadius, 0f), Shapes.Lit(Look.StageTop));
+        Part(Node("Stage Rim", stage.Transform), Shapes.Wall(StageRadius, -StageDepth, 0f), Shapes.Lit(Look.StageTop));
+        Part(Node("Stage Tier", stage.Transform), Shapes.DiscTop(StageRadius + TierStep, -StageDepth), Shapes.Lit(Look.StageSide));
+        Part(Node("Stage Tier Rim", stage.Transform), Shapes.Wall(StageRadius + TierStep, -2 * StageDepth, -StageDepth), Shapes.Lit(Look.StageSide));
+        Part(Node("Shoe Shadow", stage.Transform), Shapes.Ground(new Vector2(1.9f, 0.9f), 0.004f),
+            new Material("Shoe Shadow") { Color = Look.Shadow.WithAlpha(0.45f), MainTexture = Pictures.Blob, Blend = BlendMode.AlphaBlend, Lit = false });
+
+        void Part(GameObject part, Mesh mesh, Material material)
         {
-            new Material("Shoe Shadow") { Color = Look.Shadow.WithAlpha(0.45f), MainTexture = Pictures.Blob, Blend = BlendMode.AlphaBlend, Lit = false },
-        });
+            part.Layer = layer;
+            part.With<MeshFilter>(f => f.Mesh = mesh);
+            part.With<MeshRenderer>(r => r.SharedMaterials = [material]);
+        }
     }
 
     /// <summary>Confetti in the palette's colours: one burst per colour, all played together.</summary>
