@@ -11,6 +11,7 @@ using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
+using ShoeAtelier.Platform.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using Room = ShoeAtelier.Game.Room.Room;
 
@@ -182,6 +183,8 @@ public static class MainScene
         camera.With<Camera>(c =>
         {
             c.FieldOfView = launch.FieldOfView;
+            // The placements are laid out for a portrait screen: a narrower one sees as far to either side.
+            c.ReferenceAspect = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
             c.Background = Look.SkyMiddle;
             c.BackgroundTexture = Pictures.Backdrop;
         });

@@ -102,9 +102,14 @@ public partial class Controller : Behaviour
                 child.GameObject.Layer = layer;
         }
         // The picture is taken in the next frame (a render of its own behind the loader) and shown as taken; its file
-        // is written behind the scenes, and never read back.
+        // is written behind the scenes, and never read back. The reference is then put away until the finish shows
+        // it, so that no screen sees the answer beside the menu.
         var path = Storage.PersistentDataPath + "/image.png";
-        GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture => GameManager.UI.referenceImg.Texture = picture);
+        GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture =>
+        {
+            GameManager.UI.referenceImg.Texture = picture;
+            reference.SetActive(false);
+        });
         GameManager.UI.ShowReference(false);
         foreach (var slot in GameManager.UI.colorPanelRoot.Children)
             slot.GameObject.SetActive(false);
