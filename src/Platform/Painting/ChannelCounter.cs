@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -6,6 +7,12 @@ using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Painting;
+
+/// <summary>
+/// What is left to paint under a counter: how many counted texels stay below the threshold, their centroid and
+/// their mean direction of facing (object space; zero when none is left), and how many of them face a viewer.
+/// </summary>
+public readonly record struct Unpainted(int Count, int Facing, Vector3 Centroid, Vector3 Normal);
 
 /// <summary>
 /// Counts the texels of a <see cref="PaintableTexture"/> whose channels reach <see cref="Threshold"/>: over the
@@ -80,6 +87,38 @@ public sealed class ChannelCounter : Behaviour
     }
 
     public float RatioOf(int channel) => Total == 0 ? 0f : (float)CountOf(channel) / Total;
+
+    /// <summary>
+    /// The counted texels whose <paramref name="channel"/> is below the threshold, and of those the ones whose
+    /// surface faces <paramref name="viewer"/> (a point in the texture's object space). One pass over the
+    /// texels, allocating nothing.
+    /// </summary>
+    public Unpainted FindUnpainted(int channel, Vector3 viewer)
+    {
+        CheckChannel(channel);
+        Refresh();
+        if (attached is not { IsActivated: true } watched)
+            return default;
+        var bake = watched.Bake;
+        var pixels = Texels.Of(watched.Current);
+        var (positions, normals) = (bake.Positions, bake.Normals);
+        int count = 0, facing = 0;
+        Vector3 centre = Vector3.Zero, normal = Vector3.Zero;
+        for (var i = 0; i < bake.Count; i++)
+        {
+            if (!Counts(i) || (int)(pixels[bake.PixelOf(i)] >> (8 * channel) & 0xFF) >= thresholdByte)
+                continue;
+            count++;
+            centre += positions[i];
+            normal += normals[i];
+            if (Vector3.Dot(normals[i], viewer - positions[i]) > 0)
+                facing++;
+        }
+        if (count == 0)
+            return default;
+        var length = normal.Length();
+        return new Unpainted(count, facing, centre / count, length > 0 ? normal / length : Vector3.Zero);
+    }
 
     /// <summary>The counts of these counters over their totals together; 0 when they hold no texels.</summary>
     public static float GetRatio(int channel, IReadOnlyList<ChannelCounter> counters)

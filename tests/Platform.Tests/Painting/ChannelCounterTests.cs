@@ -59,6 +59,47 @@ public class ChannelCounterTests
         Assert.Equal(26 * 52, cases[1].Counter.Total);
     }
 
+    /// <summary>
+    /// A ball of radius 0.5 painted by a brush of radius 0.6 at (0.8, 0, 0) is covered where x > 0.3 (|p - b|² &lt; r²).
+    /// What is left is the rest: its texels' centroid lies on the -x side and their mean normal points along -x; the
+    /// texels facing a viewer at -5 x are those with x below -0.05, and a viewer at +5 x sees only the rim of it.
+    /// </summary>
+    [Fact]
+    public void FindUnpainted_GivesTheTexelsLeft_WhereTheyAre_WhichWayTheyFace_AndHowManyAViewerSees()
+    {
+        var ball = TestMeshes.Sphere(48, 32, new Vector3(0.5f));
+        ball.Normals = ball.Vertices.Select(Vector3.Normalize).ToArray();
+        using var scene = new PaintScene(ball);
+        var texture = scene.AddTexture(size: 256);
+        var counter = scene.AddCounter(texture);
+        Assert.Equal(counter.Total, counter.FindUnpainted(0, Vector3.Zero).Count);
+
+        scene.Brush.Radius = 0.6f;
+        scene.Brush.BlendColor = Color.White;
+        scene.StrokeTo(new Vector3(0.8f, 0, 0));
+
+        var bake = texture.Bake;
+        Assert.All(Enumerable.Range(0, bake.Count), i => Assert.True(Vector3.Distance(bake.Normals[i], Vector3.Normalize(bake.Positions[i])) < 0.02f));
+        var left = Enumerable.Range(0, bake.Count).Where(i => Vector3.Distance(bake.Positions[i], new Vector3(0.8f, 0, 0)) >= 0.6f).ToList();
+        var fromBehind = counter.FindUnpainted(0, new Vector3(-5, 0, 0));
+        Assert.Equal(counter.Total - counter.CountOf(0), fromBehind.Count);
+        Assert.InRange(fromBehind.Count, left.Count - 200, left.Count + 200);
+        // Texels lie evenly in latitude and longitude, so the poles (at x = 0) weigh in more than their area.
+        var centroid = left.Aggregate(Vector3.Zero, (sum, i) => sum + bake.Positions[i]) / left.Count;
+        Assert.True(Vector3.Distance(centroid, fromBehind.Centroid) < 0.005f && centroid.X < -0.04f, $"centroid {fromBehind.Centroid}, expected {centroid}");
+        Assert.True(Vector3.Dot(fromBehind.Normal, -Vector3.UnitX) > 0.99f, $"mean normal {fromBehind.Normal}");
+        Assert.Equal(1f, fromBehind.Normal.Length(), 4);
+        var facingBehind = left.Count(i => bake.Positions[i].X < -0.05f);
+        Assert.InRange(fromBehind.Facing, facingBehind - 200, facingBehind + 200);
+        var fromFront = counter.FindUnpainted(0, new Vector3(5, 0, 0));
+        Assert.Equal(fromBehind.Count, fromFront.Count);
+        Assert.True(fromFront.Facing < fromBehind.Count / 3, $"{fromFront.Facing} of {fromBehind.Count} face the front viewer");
+
+        scene.Brush.Radius = 2f;
+        scene.StrokeTo(Vector3.Zero);
+        Assert.Equal(default, counter.FindUnpainted(0, Vector3.Zero));
+    }
+
     [Fact]
     public void The_all_enabled_ratio_leaves_out_disabled_counters_and_counters_on_inactive_objects()
     {
