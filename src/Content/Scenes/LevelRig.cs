@@ -20,7 +20,8 @@ internal sealed record LevelContent(
     PaintBrush[] Brushes,
     float Speed,
     Color Overlay,
-    int Channel);
+    int Channel,
+    Mesh[]? CounterMasks = null);
 
 /// <summary>
 /// The furniture every level shares around its shoe: the brush with its pen, paint sphere and spline follower,
@@ -87,6 +88,7 @@ internal static class LevelRig
             c.reference = content.Reference;
             c.shoesParent = content.Stand;
             c.Channel = content.Channel;
+            c.counterMasks = content.CounterMasks;
             c.clearOverlay = true;
         });
     }

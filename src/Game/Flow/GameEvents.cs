@@ -34,6 +34,12 @@ public static class GameEvents
     /// <summary>The start or the end mark of the current outline was shown or hidden ("start" or "end").</summary>
     public static event Action<string, bool>? MarkerChanged;
 
+    /// <summary>
+    /// In colour stage i the rig set off to frame the region ("frame", as the stage begins) or to swing round to
+    /// what is left of it ("orbit"), turned to this yaw (degrees).
+    /// </summary>
+    public static event Action<int, string, float>? ViewMoved;
+
     /// <summary>The Done button appeared in colour stage i, and was clicked there.</summary>
     public static event Action<int>? DoneShown, DoneClicked;
 
@@ -69,6 +75,8 @@ public static class GameEvents
     internal static void Released(int outline, float extension) => OutlineReleased?.Invoke(outline, extension);
 
     internal static void Marker(string which, bool shown) => MarkerChanged?.Invoke(which, shown);
+
+    internal static void View(int stage, string why, float yaw) => ViewMoved?.Invoke(stage, why, yaw);
 
     internal static void Done(int stage, bool clicked) => (clicked ? DoneClicked : DoneShown)?.Invoke(stage);
 

@@ -68,6 +68,7 @@ public partial class Controller
             if (ratio < ReopenPaletteRatio)
                 ui.colorPanel.SetActive(true);
             ui.paintLoader.GameObject.SetActive(false);
+            LookAtWhatIsLeft();
         }
 
         if (channel is >= 0 and <= 3)

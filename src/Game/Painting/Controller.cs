@@ -68,6 +68,9 @@ public partial class Controller : Behaviour
     internal bool inverse;
     internal List<ChannelCounter>? counters;
 
+    /// <summary>Region i's counter counts only the texels under counterMasks[i] (what a view can show of it); without one, all of the region.</summary>
+    internal Mesh[]? counterMasks;
+
     /// <summary>Each region's paint texture starts clear (its grey at alpha 0), so the region's coverage counts only laid paint.</summary>
     internal bool clearOverlay;
 
@@ -144,8 +147,9 @@ public partial class Controller : Behaviour
         shoePaintable.Activate();
         DarwingPanels.Add(new DrawPanel { drawCanvas = drawCanvas, type = DrawPanel.PaintType.LINE, texture = outlineTexture, outlines = outlines });
 
-        foreach (var region in regions)
+        for (var r = 0; r < regions.Count; r++)
         {
+            var region = regions[r];
             var renderer = region.GetComponent<MeshRenderer>()!;
             var first = renderer.Materials[0];
             var stageColor = first.Color;
@@ -161,7 +165,7 @@ public partial class Controller : Behaviour
             paintable.Activate();
             var counter = region.AddComponent<ChannelCounter>();
             counter.Texture = texture;
-            counter.MaskMesh = region.GetComponent<MeshFilter>()!.Mesh;
+            counter.MaskMesh = counterMasks is { } masks && r < masks.Length ? masks[r] : region.GetComponent<MeshFilter>()!.Mesh;
             region.SetActive(false);
             DarwingPanels.Add(new DrawPanel { drawCanvas = region, type = DrawPanel.PaintType.COLOR, color = stageColor });
         }
@@ -244,15 +248,10 @@ public partial class Controller : Behaviour
         s.drawCanvas.GetComponent<MeshRenderer>()!.Materials[0].Color = StageGrey;
         texture.Enabled = true;
 
-        var region = s.drawCanvas.Transform;
-        var wp = region.TransformPoint(s.drawCanvas.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center);
-        wp.Y = 0;
-        GameManager.RacerCamera.Transform.MoveTo(wp, 0.5f).OnComplete(() =>
-        {
-            wp.Y = 1;
-            wp.Z += 0.2f;
-            Transform.MoveTo(wp, 0.3f);
-        });
+        // The rig frames the region; then the brush hops over the region's middle.
+        var wp = CentreOf(s.drawCanvas);
+        var penAt = new Vector3(wp.X, 1, wp.Z + 0.2f);
+        FrameRegion(s.drawCanvas, penAt).OnComplete(() => Transform.MoveTo(penAt, 0.3f));
 
         var ui = GameManager.UI;
         ui.EnableDone(false);

@@ -9,12 +9,6 @@ using ShoeAtelier.Platform.Rendering;
 namespace ShoeAtelier.Platform.Painting;
 
 /// <summary>
-/// What is left to paint under a counter: how many counted texels stay below the threshold, their centroid and
-/// their mean direction of facing (object space; zero when none is left), and how many of them face a viewer.
-/// </summary>
-public readonly record struct Unpainted(int Count, int Facing, Vector3 Centroid, Vector3 Normal);
-
-/// <summary>
 /// Counts the texels of a <see cref="PaintableTexture"/> whose channels reach <see cref="Threshold"/>: over the
 /// island texels under the UV triangles of <see cref="MaskMesh"/>, or all of them without a mask (gutter texels
 /// never count). Each write that moves a texel across the threshold updates the counts at once, so they are exact
@@ -89,35 +83,37 @@ public sealed class ChannelCounter : Behaviour
     public float RatioOf(int channel) => Total == 0 ? 0f : (float)CountOf(channel) / Total;
 
     /// <summary>
-    /// The counted texels whose <paramref name="channel"/> is below the threshold, and of those the ones whose
-    /// surface faces <paramref name="viewer"/> (a point in the texture's object space). One pass over the
-    /// texels, allocating nothing.
+    /// A sample of what is left to paint: of the counted texels whose <paramref name="channel"/> is below the
+    /// threshold, every so many (evenly through the bake, which keeps neighbours together, so the sample spreads
+    /// over the whole of it), written to <paramref name="positions"/> and <paramref name="normals"/> (object space)
+    /// as far as they hold. Returns how many were written; none when nothing is left. One pass over the texels,
+    /// allocating nothing.
     /// </summary>
-    public Unpainted FindUnpainted(int channel, Vector3 viewer)
+    public int SampleUnpainted(int channel, Span<Vector3> positions, Span<Vector3> normals)
     {
         CheckChannel(channel);
         Refresh();
-        if (attached is not { IsActivated: true } watched)
-            return default;
+        var room = Math.Min(positions.Length, normals.Length);
+        if (attached is not { IsActivated: true } watched || room == 0)
+            return 0;
+        var left = total - counts[channel];
+        if (left <= 0)
+            return 0;
         var bake = watched.Bake;
         var pixels = Texels.Of(watched.Current);
-        var (positions, normals) = (bake.Positions, bake.Normals);
-        int count = 0, facing = 0;
-        Vector3 centre = Vector3.Zero, normal = Vector3.Zero;
-        for (var i = 0; i < bake.Count; i++)
+        var every = (left + room - 1) / room;
+        int seen = 0, written = 0;
+        for (var i = 0; i < bake.Count && written < room; i++)
         {
             if (!Counts(i) || (int)(pixels[bake.PixelOf(i)] >> (8 * channel) & 0xFF) >= thresholdByte)
                 continue;
-            count++;
-            centre += positions[i];
-            normal += normals[i];
-            if (Vector3.Dot(normals[i], viewer - positions[i]) > 0)
-                facing++;
+            if (seen++ % every != 0)
+                continue;
+            positions[written] = bake.Positions[i];
+            normals[written] = bake.Normals[i];
+            written++;
         }
-        if (count == 0)
-            return default;
-        var length = normal.Length();
-        return new Unpainted(count, facing, centre / count, length > 0 ? normal / length : Vector3.Zero);
+        return written;
     }
 
     /// <summary>The counts of these counters over their totals together; 0 when they hold no texels.</summary>
@@ -237,7 +233,7 @@ public sealed class ChannelCounter : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint MaskOf(ReadOnlySpan<int> texels, int j) => j < texels.Length ? 0u - (uint)(mask![texels[j] >> 6] >> texels[j] & 1) : 0u;
 
-    private bool Counts(int texel) => mask is null || (mask[texel >> 6] & (1UL << texel)) != 0;
+    internal bool Counts(int texel) => mask is null || (mask[texel >> 6] & (1UL << texel)) != 0;
 
     /// <summary>One bit per island texel of the bake: set when the texel's centre lies under one of the mask's UV triangles.</summary>
     private static ulong[] BuildMask(Mesh mesh, TexelBake bake)

@@ -61,43 +61,39 @@ public class ChannelCounterTests
 
     /// <summary>
     /// A ball of radius 0.5 painted by a brush of radius 0.6 at (0.8, 0, 0) is covered where x > 0.3 (|p - b|² &lt; r²).
-    /// What is left is the rest: its texels' centroid lies on the -x side and their mean normal points along -x; the
-    /// texels facing a viewer at -5 x are those with x below -0.05, and a viewer at +5 x sees only the rim of it.
+    /// A sample of what is left holds only texels of the rest, spread over all of it (both poles, both sides in z,
+    /// the far side in x), with the surface's normals there; a sample of a fresh ball is spread over the whole ball.
     /// </summary>
     [Fact]
-    public void FindUnpainted_GivesTheTexelsLeft_WhereTheyAre_WhichWayTheyFace_AndHowManyAViewerSees()
+    public void SampleUnpainted_SpreadsOverWhatIsLeft_WithTheNormalsThere()
     {
         var ball = TestMeshes.Sphere(48, 32, new Vector3(0.5f));
         ball.Normals = ball.Vertices.Select(Vector3.Normalize).ToArray();
         using var scene = new PaintScene(ball);
         var texture = scene.AddTexture(size: 256);
         var counter = scene.AddCounter(texture);
-        Assert.Equal(counter.Total, counter.FindUnpainted(0, Vector3.Zero).Count);
+        var points = new Vector3[128];
+        var normals = new Vector3[128];
+        Assert.Equal(128, counter.SampleUnpainted(0, points, normals));
+        Assert.True(points.Min(p => p.X) < -0.45f && points.Max(p => p.X) > 0.45f, "a fresh ball is sampled all over");
 
         scene.Brush.Radius = 0.6f;
         scene.Brush.BlendColor = Color.White;
         scene.StrokeTo(new Vector3(0.8f, 0, 0));
 
-        var bake = texture.Bake;
-        Assert.All(Enumerable.Range(0, bake.Count), i => Assert.True(Vector3.Distance(bake.Normals[i], Vector3.Normalize(bake.Positions[i])) < 0.02f));
-        var left = Enumerable.Range(0, bake.Count).Where(i => Vector3.Distance(bake.Positions[i], new Vector3(0.8f, 0, 0)) >= 0.6f).ToList();
-        var fromBehind = counter.FindUnpainted(0, new Vector3(-5, 0, 0));
-        Assert.Equal(counter.Total - counter.CountOf(0), fromBehind.Count);
-        Assert.InRange(fromBehind.Count, left.Count - 200, left.Count + 200);
-        // Texels lie evenly in latitude and longitude, so the poles (at x = 0) weigh in more than their area.
-        var centroid = left.Aggregate(Vector3.Zero, (sum, i) => sum + bake.Positions[i]) / left.Count;
-        Assert.True(Vector3.Distance(centroid, fromBehind.Centroid) < 0.005f && centroid.X < -0.04f, $"centroid {fromBehind.Centroid}, expected {centroid}");
-        Assert.True(Vector3.Dot(fromBehind.Normal, -Vector3.UnitX) > 0.99f, $"mean normal {fromBehind.Normal}");
-        Assert.Equal(1f, fromBehind.Normal.Length(), 4);
-        var facingBehind = left.Count(i => bake.Positions[i].X < -0.05f);
-        Assert.InRange(fromBehind.Facing, facingBehind - 200, facingBehind + 200);
-        var fromFront = counter.FindUnpainted(0, new Vector3(5, 0, 0));
-        Assert.Equal(fromBehind.Count, fromFront.Count);
-        Assert.True(fromFront.Facing < fromBehind.Count / 3, $"{fromFront.Facing} of {fromBehind.Count} face the front viewer");
+        var n = counter.SampleUnpainted(0, points, normals);
+        Assert.Equal(128, n);
+        Assert.All(points, p => Assert.True(Vector3.Distance(p, new Vector3(0.8f, 0, 0)) >= 0.6f - 1e-3f, $"{p} was painted"));
+        Assert.All(Enumerable.Range(0, n), i => Assert.True(Vector3.Distance(normals[i], Vector3.Normalize(points[i])) < 0.02f, $"normal {normals[i]} at {points[i]}"));
+        Assert.True(points.Min(p => p.X) < -0.45f && points.Min(p => p.Y) < -0.4f && points.Max(p => p.Y) > 0.4f
+            && points.Min(p => p.Z) < -0.3f && points.Max(p => p.Z) > 0.3f, "the sample spreads over what is left");
+        // Fewer left than room: each of them once.
+        var few = new Vector3[counter.Total];
+        Assert.Equal(counter.Total - counter.CountOf(0), counter.SampleUnpainted(0, few, new Vector3[few.Length]));
 
         scene.Brush.Radius = 2f;
         scene.StrokeTo(Vector3.Zero);
-        Assert.Equal(default, counter.FindUnpainted(0, Vector3.Zero));
+        Assert.Equal(0, counter.SampleUnpainted(0, points, normals));
     }
 
     [Fact]
