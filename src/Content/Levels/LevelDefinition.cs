@@ -44,7 +44,7 @@ public sealed class LevelDefinition
             var design = ShoeArt.Design(model, regions.Select(r => r.Color).ToList());
             return (dotted.Result, solid.Result, design);
         });
-        seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(model, Scenes.MainScene.PaintPitch, Scenes.MainScene.PaintDistance / scale));
+        seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(model, region => Scenes.StageEyes.For(model, scale, region)));
         prepared = new Lazy<Task>(() => Task.Run(() =>
         {
             var masks = Task.Run(() => seen.Value);

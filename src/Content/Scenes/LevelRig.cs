@@ -34,6 +34,9 @@ internal static class LevelRig
     public const string ReferenceLayerName = "Reference";
     public const int ReferenceLayer = 9;
 
+    /// <summary>How far the pen reaches above the brush's point.</summary>
+    public const float PenReach = 0.32f;
+
     /// <summary>Where the brush waits at level start, and where it glides back after the outlines.</summary>
     public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
 
@@ -60,7 +63,7 @@ internal static class LevelRig
 
         var brush = Node("Brush", null, BrushStart);
         brush.With<SplineFollower>();
-        var pen = Node("Pen", brush.Transform, new Vector3(0, 0.16f, 0));
+        var pen = Node("Pen", brush.Transform, new Vector3(0, PenReach / 2, 0));
         pen.With<MeshFilter>(f => f.Mesh = PenMesh());
         pen.With<MeshRenderer>(r => r.SharedMaterials =
         [
@@ -130,7 +133,7 @@ internal static class LevelRig
     /// <summary>The pen: a slim box standing on its tip at the brush's origin.</summary>
     private static Mesh PenMesh()
     {
-        const float w = 0.025f, h = 0.32f;
+        const float w = 0.025f, h = PenReach;
         var corners = new[]
         {
             new Vector3(-w, -h / 2, -w), new Vector3(w, -h / 2, -w), new Vector3(w, h / 2, -w), new Vector3(-w, h / 2, -w),

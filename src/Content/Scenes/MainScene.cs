@@ -49,19 +49,6 @@ public static class MainScene
         (RacerCamera.CameraType.ROOM, RoomBuilder.Position + new Vector3(0, 0.05f, 2.95f), new Vector3(1, 180, 0), 42),
     ];
 
-    /// <summary>How far the painting placement looks down, in degrees.</summary>
-    public static float PaintPitch => Placements.First(p => p.Type == RacerCamera.CameraType.PAINT).Rotation.X;
-
-    /// <summary>How far in front of the painting placement's camera the rig's origin lies, which it looks at.</summary>
-    public static float PaintDistance
-    {
-        get
-        {
-            var paint = Placements.First(p => p.Type == RacerCamera.CameraType.PAINT);
-            return -Vector3.Dot(paint.Position, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(paint.Rotation)));
-        }
-    }
-
     public static void Build(Scene scene) => Build(scene, LevelCatalog.Game);
 
     /// <summary>The main scene for these levels; the log names each level file that was refused.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ShoeAtelier.Game.Camera;
-using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Physics;
 using ShoeAtelier.Platform.Rendering;
 
@@ -8,9 +6,9 @@ namespace ShoeAtelier.Content.Shoes;
 
 /// <summary>
 /// What of each colour region the painting camera can show: the triangles of the region's near half (where its
-/// texels lie; the far half mirrors them) that some view sees, looking down at the region's middle at the painting
-/// placement's pitch and distance from one of the sides a colour stage chooses among: facing the camera by more
-/// than a grazing angle, with nothing of the shoe (laces, straps, the shoe itself) in front. Such a mesh, as the region's counter mask, keeps what no view shows out of what a player
+/// texels lie; the far half mirrors them) that the camera sees from one of the places given, those its colour
+/// stage frames it from: facing the camera by more than a grazing angle, with nothing of the shoe (laces, straps,
+/// the shoe itself) in front. Such a mesh, as the region's counter mask, keeps what no view shows out of what a player
 /// is asked to cover.
 /// </summary>
 internal static class SeenSurface
@@ -18,27 +16,17 @@ internal static class SeenSurface
     /// <summary>The least cosine between a triangle's normal and the way to the camera for it to count as seen.</summary>
     public const float Facing = 0.3f;
 
-    /// <summary>The sides the camera is tried from, evenly round: those the colour stages choose their views among.</summary>
-    public const int Sides = RegionSight.Sides;
-
     // Rays start a little off the surface, so that they never meet the triangle they leave.
     private const float Lift = 0.004f;
 
-    /// <summary>
-    /// One mask per region of the model, for a camera that looks down at <paramref name="pitch"/> degrees at the
-    /// region's middle from <paramref name="distance"/> away (in the model's units).
-    /// </summary>
-    public static IReadOnlyList<Mesh> Masks(ShoeModel model, float pitch, float distance)
+    /// <summary>One mask per region of the model, seen from <paramref name="eyes"/>(region): where cameras stand, in the model's own space.</summary>
+    public static IReadOnlyList<Mesh> Masks(ShoeModel model, Func<int, IReadOnlyList<Vector3>> eyes)
     {
         var shoe = new MeshBvh(model.Base.Vertices, model.Base.Triangles);
-        var toLocal = Quaternion.Inverse(ShoeModel.Upright);
-        var backs = Enumerable.Range(0, Sides)
-            .Select(k => Vector3.Transform(-Vector3.Transform(Vector3.UnitZ, Rotations.Euler(pitch, 360f * k / Sides, 0)), toLocal))
-            .ToArray();
-        return model.Regions.Select(region => Mask(region, shoe, backs.Select(back => region.Bounds.Center + back * distance).ToArray())).ToList();
+        return model.Regions.Select((region, i) => Mask(region, shoe, eyes(i))).ToList();
     }
 
-    private static Mesh Mask(Mesh region, MeshBvh shoe, Vector3[] eyes)
+    private static Mesh Mask(Mesh region, MeshBvh shoe, IReadOnlyList<Vector3> eyes)
     {
         var v = region.Vertices;
         var t = region.Triangles;
@@ -51,19 +39,27 @@ internal static class SeenSurface
             if (normal.LengthSquared() < 1e-20f)
                 continue;
             normal = Vector3.Normalize(normal);
-            var from = (a + b + c) / 3f + normal * Lift;
-            foreach (var eye in eyes)
-            {
-                var way = Vector3.Normalize(eye - from);
-                if (Vector3.Dot(normal, way) > Facing && !shoe.Raycast(from, way, Vector3.Distance(eye, from), out _, out _, out _, out _, out _))
-                {
-                    kept.AddRange([t[i], t[i + 1], t[i + 2]]);
-                    break;
-                }
-            }
+            // A triangle counts when its middle and a point towards each corner are all seen: one seen only in part
+            // would ask for texels no view shows.
+            var middle = (a + b + c) / 3f;
+            if (Seen(middle, normal, shoe, eyes) && Seen(Vector3.Lerp(middle, a, 0.8f), normal, shoe, eyes)
+                && Seen(Vector3.Lerp(middle, b, 0.8f), normal, shoe, eyes) && Seen(Vector3.Lerp(middle, c, 0.8f), normal, shoe, eyes))
+                kept.AddRange([t[i], t[i + 1], t[i + 2]]);
         }
         var mask = new Mesh(region.Name + " seen") { Vertices = v, UV = region.UV };
         mask.Triangles = kept.ToArray();
         return mask;
+    }
+
+    private static bool Seen(Vector3 point, Vector3 normal, MeshBvh shoe, IReadOnlyList<Vector3> eyes)
+    {
+        var from = point + normal * Lift;
+        foreach (var eye in eyes)
+        {
+            var way = Vector3.Normalize(eye - from);
+            if (Vector3.Dot(normal, way) > Facing && !shoe.Raycast(from, way, Vector3.Distance(eye, from), out _, out _, out _, out _, out _))
+                return true;
+        }
+        return false;
     }
 }

@@ -9,8 +9,8 @@ namespace ShoeAtelier.Game.Camera;
 /// <summary>
 /// Which side to look at a colour region from. It takes a sample of what is left to paint (spread over all of
 /// it) and tells how much of that a camera sees: facing it by more than a grazing angle, with nothing on the given
-/// layers in front; and from which turn of the rig about the vertical, every 30 degrees round, the placement's
-/// camera would see the most of it, the nearer turn winning where two see about as much.
+/// layers in front; and from which turn of the rig about the vertical, every 30 degrees round, the camera would
+/// see the most of it, the nearer turn winning where two see about as much.
 /// </summary>
 public sealed class RegionSight
 {
@@ -62,16 +62,15 @@ public sealed class RegionSight
     }
 
     /// <summary>
-    /// The rig's turn, among the sides round from <paramref name="fromYaw"/>, from which the placement's camera,
-    /// looking at <paramref name="aim"/> from its own distance, sees the most of the sample; and how much it sees.
+    /// The rig's turn, among the sides round from <paramref name="fromYaw"/>, from which a camera at
+    /// <paramref name="eyeAt"/>(turn) sees the most of the sample; and how much it sees.
     /// </summary>
-    public (float Yaw, int Seen) BestSide(Vector3 aim, float fromYaw, RigLens lens, LayerMask layers)
+    public (float Yaw, int Seen) BestSide(Func<float, Vector3> eyeAt, float fromYaw, LayerMask layers)
     {
         var best = 0;
         for (var k = 0; k < Sides; k++)
         {
-            var turn = Rotations.Euler(0, fromYaw + 360f * k / Sides, 0);
-            seenBySide[k] = SeenFrom(aim - Vector3.Transform(lens.LocalForward, turn) * lens.PlacementDistance, layers);
+            seenBySide[k] = SeenFrom(eyeAt(Rotations.Wrap360(fromYaw + 360f * k / Sides)), layers);
             best = Math.Max(best, seenBySide[k]);
         }
         var enough = best - Tolerance * count;

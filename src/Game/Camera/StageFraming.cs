@@ -23,111 +23,132 @@ public readonly record struct RigLens(Vector3 LocalPosition, Quaternion LocalRot
 }
 
 /// <summary>
-/// Frames a colour stage: for a turn of the rig about the vertical axis, the pose that puts the subject whole in
-/// the middle of the safe area less a margin of 5 % of the screen on every side, as large as <see cref="Fill"/> of
-/// that box lets it be, but no nearer than <see cref="ClosestShare"/> of the placement's own distance, nor farther
-/// than that distance unless the subject needs the room. Points to keep in view (where the pen waits) stay on the
-/// screen, the rig backing away as far as that takes.
+/// Frames a colour stage, for a turn of the rig about the vertical axis. The box is the safe area less a margin of
+/// 5 % of the screen on every side. The view shows the whole shoe in the middle of the box, unless the region
+/// would then fill less than <see cref="Fill"/> of it: then it closes in, as far as that takes but no nearer than
+/// <see cref="ClosestShare"/> of the whole shoe's distance, and slides off the shoe's middle only as far as the
+/// region needs to stay whole in the box. It backs away, whatever the rest, as far as the region needs to fit the
+/// box and the points to keep in view (where the pen waits) need to stay on the screen.
 /// </summary>
 public static class StageFraming
 {
     public const float Margin = 0.05f;
     public const float Fill = 0.6f;
-    public const float ClosestShare = 0.65f;
+    public const float ClosestShare = 0.6f;
 
     private const int Steps = 30;
     private const float Near = 0.15f;
 
-    /// <summary>The pose, with the rig turned by <paramref name="yaw"/>, that frames <paramref name="subject"/> (world points) on this lens.</summary>
-    public static RigPose Frame(ReadOnlySpan<Vector3> subject, ReadOnlySpan<Vector3> keep, float yaw, RigLens lens, (Vector2 Min, Vector2 Max) safeArea)
+    /// <summary>The pose that frames <paramref name="region"/> within <paramref name="shoe"/> (world points) on this lens, the rig turned by <paramref name="yaw"/>.</summary>
+    public static RigPose Frame(ReadOnlySpan<Vector3> region, ReadOnlySpan<Vector3> shoe, ReadOnlySpan<Vector3> keep, float yaw, RigLens lens, (Vector2 Min, Vector2 Max) safeArea)
     {
         var turn = Rotations.Euler(0, yaw, 0);
         var view = turn * lens.LocalRotation;
         var toView = Quaternion.Inverse(view);
-        var points = new Vector3[subject.Length];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = Vector3.Transform(subject[i], toView);
-        var kept = new Vector3[keep.Length];
-        for (var i = 0; i < kept.Length; i++)
-            kept[i] = Vector3.Transform(keep[i], toView);
         var margin = new Vector2(lens.Width, lens.Height) * Margin;
-        var frame = new Solver(points, kept, lens,
-            Ndc(safeArea.Min + margin, lens), Ndc(safeArea.Max - margin, lens),
-            Ndc(margin, lens), Ndc(new Vector2(lens.Width, lens.Height) - margin, lens));
+        var box = (Ndc(safeArea.Min + margin, lens), Ndc(safeArea.Max - margin, lens));
+        var screen = (Ndc(margin, lens), Ndc(new Vector2(lens.Width, lens.Height) - margin, lens));
+        var tan = new Vector2(lens.TanHalfHeight * lens.Aspect, lens.TanHalfHeight);
+        var subject = new Points(region, toView, tan, box);
+        var context = new Points(shoe, toView, tan, box);
+        var kept = new Points(keep, toView, tan, screen);
+        // Distances are measured from the region's middle depth, along the view.
+        var middle = subject.Middle;
 
-        var placed = lens.PlacementDistance;
-        var needed = frame.Least(d => frame.Fits(d, false));
-        var allowed = frame.Least(d => frame.Fits(d, true));
-        var distance = MathF.Max(allowed, Math.Clamp(needed / Fill, ClosestShare * placed, placed));
-        var camera = Vector3.Transform(frame.Camera(distance), view);
+        var whole = Least(d => context.Fits(middle - d));
+        var tight = Least(d => subject.Fits(middle - d));
+        var allowed = Least(d => Overlap(subject.Room(middle - d), kept.Room(middle - d)) is not null);
+        var distance = MathF.Max(allowed, Math.Clamp(tight / Fill, ClosestShare * whole, MathF.Max(whole, tight)));
+
+        var z = middle - distance;
+        var room = Overlap(subject.Room(z), kept.Room(z)) ?? subject.Room(z)!.Value;
+        var centred = context.Centre(z);
+        var offset = Vector2.Clamp(centred, room.Min, room.Max);
+        var camera = Vector3.Transform(new Vector3(offset, z), view);
         var forward = Vector3.Transform(Vector3.UnitZ, view);
         return new RigPose(camera - Vector3.Transform(lens.LocalPosition, turn), yaw, camera + forward * distance);
     }
 
     private static Vector2 Ndc(Vector2 pixel, RigLens lens) => new(pixel.X / lens.Width * 2f - 1f, pixel.Y / lens.Height * 2f - 1f);
 
-    /// <summary>
-    /// The search in the view's own axes (the camera looking along +z): for a distance from the subject's middle
-    /// depth, the camera slides sideways and up until the subject's extent on screen is centred on the box.
-    /// </summary>
-    private sealed class Solver(Vector3[] points, Vector3[] kept, RigLens lens, Vector2 boxMin, Vector2 boxMax, Vector2 keepMin, Vector2 keepMax)
+    private static (Vector2 Min, Vector2 Max)? Overlap((Vector2 Min, Vector2 Max)? a, (Vector2 Min, Vector2 Max)? b)
     {
-        private readonly float middle = points.Length == 0 ? 0 : (points.Min(p => p.Z) + points.Max(p => p.Z)) / 2;
-        private readonly float depth = points.Length == 0 ? 0 : points.Max(p => p.Z) - points.Min(p => p.Z);
-        private readonly Vector2 tan = new(lens.TanHalfHeight * lens.Aspect, lens.TanHalfHeight);
+        if (a is not { } p || b is not { } q)
+            return null;
+        var (min, max) = (Vector2.Max(p.Min, q.Min), Vector2.Min(p.Max, q.Max));
+        return min.X <= max.X && min.Y <= max.Y ? (min, max) : null;
+    }
 
-        /// <summary>The least distance, to a few millimetres, at which <paramref name="fits"/> holds (it holds at every greater one).</summary>
-        public float Least(Func<float, bool> fits)
+    /// <summary>The least distance, to a few millimetres, at which <paramref name="fits"/> holds (it holds at every greater one).</summary>
+    private static float Least(Func<float, bool> fits)
+    {
+        float low = Near, high = 1f;
+        while (!fits(high) && high < 1000f)
+            high *= 2f;
+        for (var k = 0; k < Steps; k++)
         {
-            float low = Near, high = MathF.Max(1f, lens.PlacementDistance);
-            while (!fits(high) && high < 1000f)
-                high *= 2f;
-            for (var k = 0; k < Steps; k++)
-            {
-                var mid = (low + high) / 2f;
-                if (fits(mid))
-                    high = mid;
-                else
-                    low = mid;
-            }
-            return high;
+            var mid = (low + high) / 2f;
+            if (fits(mid))
+                high = mid;
+            else
+                low = mid;
+        }
+        return high;
+    }
+
+    /// <summary>
+    /// Points in the view's own axes (the camera looking along +z) that must show within a box of the screen: for a
+    /// camera depth, the sideways and upward offsets of the camera that keep every one of them in the box.
+    /// </summary>
+    private readonly struct Points
+    {
+        private readonly Vector3[] points;
+        private readonly Vector2 tan;
+        private readonly (Vector2 Min, Vector2 Max) box;
+
+        public Points(ReadOnlySpan<Vector3> world, Quaternion toView, Vector2 tan, (Vector2 Min, Vector2 Max) box)
+        {
+            points = new Vector3[world.Length];
+            for (var i = 0; i < points.Length; i++)
+                points[i] = Vector3.Transform(world[i], toView);
+            this.tan = tan;
+            this.box = box;
         }
 
-        public Vector3 Camera(float distance)
-        {
-            var z = middle - distance;
-            return new Vector3(Centre(0, z), Centre(1, z), z);
-        }
+        public float Middle => points.Length == 0 ? 0 : (points.Min(p => p.Z) + points.Max(p => p.Z)) / 2;
 
-        /// <summary>Whether, from this distance and centred, the subject lies in its box (and with <paramref name="keeping"/> the points to keep in theirs).</summary>
-        public bool Fits(float distance, bool keeping)
+        public bool Fits(float z) => Room(z) is not null;
+
+        /// <summary>
+        /// The camera offsets at depth <paramref name="z"/> that keep every point in the box: a point at x shows at
+        /// (x - c) / ((p.z - z) tan), which lies in the box for c between x - max (p.z - z) tan and x - min (p.z - z) tan.
+        /// None when no offset does, or a point would stand behind the camera.
+        /// </summary>
+        public (Vector2 Min, Vector2 Max)? Room(float z)
         {
-            var camera = Camera(distance);
+            var low = new Vector2(float.MinValue);
+            var high = new Vector2(float.MaxValue);
             foreach (var p in points)
-                if (!Inside(p - camera, boxMin, boxMax))
-                    return false;
-            if (keeping)
-                foreach (var p in kept)
-                    if (!Inside(p - camera, keepMin, keepMax))
-                        return false;
-            return true;
+            {
+                var depth = p.Z - z;
+                if (depth < Near)
+                    return null;
+                var xy = new Vector2(p.X, p.Y);
+                low = Vector2.Max(low, xy - box.Max * depth * tan);
+                high = Vector2.Min(high, xy - box.Min * depth * tan);
+            }
+            return low.X <= high.X && low.Y <= high.Y ? (low, high) : null;
         }
 
-        private bool Inside(Vector3 q, Vector2 min, Vector2 max)
-        {
-            if (q.Z < Near)
-                return false;
-            var s = new Vector2(q.X, q.Y) / (q.Z * tan);
-            return s.X >= min.X - 1e-4f && s.X <= max.X + 1e-4f && s.Y >= min.Y - 1e-4f && s.Y <= max.Y + 1e-4f;
-        }
+        /// <summary>The offsets at depth <paramref name="z"/> that put the middle of the points' extent on screen at the middle of the box.</summary>
+        public Vector2 Centre(float z) => new(Centre(0, z), Centre(1, z));
 
-        /// <summary>The camera's offset on one axis that puts the middle of the subject's extent on screen at the middle of the box.</summary>
         private float Centre(int axis, float z)
         {
             if (points.Length == 0)
                 return 0;
-            var target = (boxMin[axis] + boxMax[axis]) / 2f;
-            var reach = (depth + middle - z) * tan[axis] * 4f + 1f;
+            var target = (box.Min[axis] + box.Max[axis]) / 2f;
+            var reach = (points.Max(p => p.Z) - z) * tan[axis] * 4f + 1f;
             float low = points.Min(p => p[axis]) - reach, high = points.Max(p => p[axis]) + reach;
             for (var k = 0; k < Steps; k++)
             {

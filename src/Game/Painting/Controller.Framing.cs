@@ -28,13 +28,14 @@ public partial class Controller
     private Tweener FrameRegion(GameObject region, Vector3 penAt)
     {
         var lens = RigLens.Of(EngineCamera.Main!);
+        var view = new RegionView(region, drawCanvas, penAt, PenHeight, lens);
         var yaw = 0f;
         if (region.GetComponent<ChannelCounter>() is { } counter && sight.Sample(counter, channel, region.Transform) > 0)
-            yaw = sight.BestSide(CentreOf(region), 0f, lens, shoeLayer).Yaw;
+            yaw = sight.BestSide(view.EyeAt, 0f, shoeLayer).Yaw;
         var rig = GameManager.RacerCamera.Transform;
         Tweens.Kill(rig);
         GameEvents.View(DrawingpaCount, "frame", yaw);
-        return RigMove.To(rig, FrameFrom(region, yaw, penAt, lens), RigMoveTime, lens);
+        return RigMove.To(rig, view.PoseAt(yaw), RigMoveTime, lens);
     }
 
     /// <summary>
@@ -52,27 +53,49 @@ public partial class Controller
         if (now * 2 >= sight.Count)
             return;
         var lens = RigLens.Of(camera);
+        var view = new RegionView(region, drawCanvas, Transform.Position, PenHeight, lens);
         var rig = GameManager.RacerCamera.Transform;
         var yaw = Rotations.ToEuler(rig.Rotation).Y;
-        var (side, seen) = sight.BestSide(CentreOf(region), yaw, lens, shoeLayer);
+        var (side, seen) = sight.BestSide(view.EyeAt, yaw, shoeLayer);
         if (seen <= now || MathF.Abs(Rotations.DeltaAngle(yaw, side)) < LeastOrbit)
             return;
         Tweens.Kill(rig);
         GameEvents.View(DrawingpaCount, "orbit", side);
-        RigMove.To(rig, FrameFrom(region, side, Transform.Position, lens), RigMoveTime, lens);
+        RigMove.To(rig, view.PoseAt(side), RigMoveTime, lens);
     }
 
     private static Vector3 CentreOf(GameObject region) => region.Transform.TransformPoint(region.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center);
 
-    private RigPose FrameFrom(GameObject region, float yaw, Vector3 penAt, RigLens lens)
+    /// <summary>
+    /// The framings of one region from the sides round: the pose for a turn, and where its camera stands (judged on
+    /// every eighth point of the shoe, which frames it as well to a few pixels and costs an eighth).
+    /// </summary>
+    private sealed class RegionView(GameObject region, GameObject shoe, Vector3 penAt, float penHeight, RigLens lens)
     {
-        var mesh = region.GetComponent<MeshFilter>()!.Mesh!;
-        var toWorld = region.Transform.LocalToWorldMatrix;
-        var points = new Vector3[mesh.Vertices.Length];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = Vector3.Transform(mesh.Vertices[i], toWorld);
-        Vector3[] pen = [penAt, penAt + Vector3.UnitY * PenHeight];
-        return StageFraming.Frame(points, pen, yaw, lens, UIManager.SafeArea());
+        private const int Coarse = 8;
+
+        private readonly Vector3[] regionPoints = WorldPoints(region, 1);
+        private readonly Vector3[] shoePoints = WorldPoints(shoe, 1);
+        private readonly Vector3[] roughShoe = WorldPoints(shoe, Coarse);
+        private readonly Vector3[] pen = [penAt, penAt + Vector3.UnitY * penHeight];
+
+        public RigPose PoseAt(float yaw) => StageFraming.Frame(regionPoints, shoePoints, pen, yaw, lens, UIManager.SafeArea());
+
+        public Vector3 EyeAt(float yaw)
+        {
+            var pose = StageFraming.Frame(regionPoints, roughShoe, pen, yaw, lens, UIManager.SafeArea());
+            return pose.Position + Vector3.Transform(lens.LocalPosition, Rotations.Euler(0, yaw, 0));
+        }
+
+        private static Vector3[] WorldPoints(GameObject node, int every)
+        {
+            var vertices = node.GetComponent<MeshFilter>()!.Mesh!.Vertices;
+            var toWorld = node.Transform.LocalToWorldMatrix;
+            var points = new Vector3[(vertices.Length + every - 1) / every];
+            for (var i = 0; i < points.Length; i++)
+                points[i] = Vector3.Transform(vertices[i * every], toWorld);
+            return points;
+        }
     }
 
     /// <summary>How far above the brush's point the pen reaches.</summary>
