@@ -36,7 +36,7 @@ public static class StageFraming
     public const float Fill = 0.6f;
     public const float ClosestShare = 0.6f;
 
-    private const int Steps = 30;
+    private const int Steps = 24;
     private const float Near = 0.15f;
 
     /// <summary>The pose that frames <paramref name="region"/> within <paramref name="shoe"/> (world points) on this lens, the rig turned by <paramref name="yaw"/>.</summary>
@@ -105,17 +105,23 @@ public static class StageFraming
         private readonly Vector3[] points;
         private readonly Vector2 tan;
         private readonly (Vector2 Min, Vector2 Max) box;
+        private readonly Vector3 low, high;
 
         public Points(ReadOnlySpan<Vector3> world, Quaternion toView, Vector2 tan, (Vector2 Min, Vector2 Max) box)
         {
             points = new Vector3[world.Length];
+            (low, high) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             for (var i = 0; i < points.Length; i++)
+            {
                 points[i] = Vector3.Transform(world[i], toView);
+                low = Vector3.Min(low, points[i]);
+                high = Vector3.Max(high, points[i]);
+            }
             this.tan = tan;
             this.box = box;
         }
 
-        public float Middle => points.Length == 0 ? 0 : (points.Min(p => p.Z) + points.Max(p => p.Z)) / 2;
+        public float Middle => points.Length == 0 ? 0 : (low.Z + high.Z) / 2;
 
         public bool Fits(float z) => Room(z) is not null;
 
@@ -126,18 +132,18 @@ public static class StageFraming
         /// </summary>
         public (Vector2 Min, Vector2 Max)? Room(float z)
         {
-            var low = new Vector2(float.MinValue);
-            var high = new Vector2(float.MaxValue);
+            var least = new Vector2(float.MinValue);
+            var most = new Vector2(float.MaxValue);
             foreach (var p in points)
             {
                 var depth = p.Z - z;
                 if (depth < Near)
                     return null;
                 var xy = new Vector2(p.X, p.Y);
-                low = Vector2.Max(low, xy - box.Max * depth * tan);
-                high = Vector2.Min(high, xy - box.Min * depth * tan);
+                least = Vector2.Max(least, xy - box.Max * depth * tan);
+                most = Vector2.Min(most, xy - box.Min * depth * tan);
             }
-            return low.X <= high.X && low.Y <= high.Y ? (low, high) : null;
+            return least.X <= most.X && least.Y <= most.Y ? (least, most) : null;
         }
 
         /// <summary>The offsets at depth <paramref name="z"/> that put the middle of the points' extent on screen at the middle of the box.</summary>
@@ -148,18 +154,18 @@ public static class StageFraming
             if (points.Length == 0)
                 return 0;
             var target = (box.Min[axis] + box.Max[axis]) / 2f;
-            var reach = (points.Max(p => p.Z) - z) * tan[axis] * 4f + 1f;
-            float low = points.Min(p => p[axis]) - reach, high = points.Max(p => p[axis]) + reach;
+            var reach = (high.Z - z) * tan[axis] * 4f + 1f;
+            float from = low[axis] - reach, to = high[axis] + reach;
             for (var k = 0; k < Steps; k++)
             {
-                var mid = (low + high) / 2f;
+                var mid = (from + to) / 2f;
                 // Moving the camera along the axis moves every point on screen the other way.
                 if (MidExtent(axis, mid, z) > target)
-                    low = mid;
+                    from = mid;
                 else
-                    high = mid;
+                    to = mid;
             }
-            return (low + high) / 2f;
+            return (from + to) / 2f;
         }
 
         private float MidExtent(int axis, float offset, float z)

@@ -68,7 +68,7 @@ public partial class Controller
 
     /// <summary>
     /// The framings of one region from the sides round: the pose for a turn, and where its camera stands (judged on
-    /// every eighth point of the shoe, which frames it as well to a few pixels and costs an eighth).
+    /// every eighth point of the shoe and every fourth of the region, which frame them as well to a few pixels).
     /// </summary>
     private sealed class RegionView(GameObject region, GameObject shoe, Vector3 penAt, float penHeight, RigLens lens)
     {
@@ -77,13 +77,14 @@ public partial class Controller
         private readonly Vector3[] regionPoints = WorldPoints(region, 1);
         private readonly Vector3[] shoePoints = WorldPoints(shoe, 1);
         private readonly Vector3[] roughShoe = WorldPoints(shoe, Coarse);
+        private readonly Vector3[] roughRegion = WorldPoints(region, Coarse / 2);
         private readonly Vector3[] pen = [penAt, penAt + Vector3.UnitY * penHeight];
 
         public RigPose PoseAt(float yaw) => StageFraming.Frame(regionPoints, shoePoints, pen, yaw, lens, UIManager.SafeArea());
 
         public Vector3 EyeAt(float yaw)
         {
-            var pose = StageFraming.Frame(regionPoints, roughShoe, pen, yaw, lens, UIManager.SafeArea());
+            var pose = StageFraming.Frame(roughRegion, roughShoe, pen, yaw, lens, UIManager.SafeArea());
             return pose.Position + Vector3.Transform(lens.LocalPosition, Rotations.Euler(0, yaw, 0));
         }
 

@@ -110,7 +110,7 @@ public sealed class ChannelCounter : Behaviour
             if (seen++ % every != 0)
                 continue;
             positions[written] = bake.Positions[i];
-            normals[written] = bake.Normals[i];
+            normals[written] = bake.NormalOf(i);
             written++;
         }
         return written;

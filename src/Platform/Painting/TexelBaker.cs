@@ -75,7 +75,7 @@ internal static class TexelBaker
     /// The covered texels in row order with their positions and unit normals (the mesh's, blended, or else the
     /// triangle's own); <paramref name="owner"/> becomes each texel's index in that order, or <see cref="Outside"/>.
     /// </summary>
-    private static (int[] Texels, Vector3[] Positions, Vector3[] Normals) Interpolate(Mesh mesh, int[] owner, int width, int height)
+    private static (int[] Texels, Vector3[] Positions, uint[] Normals) Interpolate(Mesh mesh, int[] owner, int width, int height)
     {
         var rowStart = new int[height + 1];
         Parallel.For(0, height, y =>
@@ -95,7 +95,7 @@ internal static class TexelBaker
         var triangles = mesh.Triangles;
         var texels = GC.AllocateUninitializedArray<int>(rowStart[height]);
         var positions = GC.AllocateUninitializedArray<Vector3>(texels.Length);
-        var normals = GC.AllocateUninitializedArray<Vector3>(texels.Length);
+        var normals = GC.AllocateUninitializedArray<uint>(texels.Length);
         Parallel.For(0, height, y =>
         {
             var i = rowStart[y];
@@ -120,7 +120,7 @@ internal static class TexelBaker
                 triangle.Weights(x, y, out var w);
                 texels[i] = y << 16 | x;
                 positions[i] = w.X * vertices[a] + w.Y * vertices[b] + w.Z * vertices[c];
-                normals[i] = vertexNormals is null ? face : Unit(w.X * vertexNormals[a] + w.Y * vertexNormals[b] + w.Z * vertexNormals[c]);
+                normals[i] = TexelBake.PackNormal(vertexNormals is null ? face : Unit(w.X * vertexNormals[a] + w.Y * vertexNormals[b] + w.Z * vertexNormals[c]));
                 owner[p] = i++;
             }
         });
@@ -186,7 +186,7 @@ internal static class TexelBaker
     }
 
     /// <summary>Sorts the texels into the grid; <paramref name="scratch"/> (at least as long) is no longer needed by the caller.</summary>
-    private static TexelBake SortIntoGrid(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, Vector3[] normals, (int Pixel, int Source)[][] gutter, int[] scratch)
+    private static TexelBake SortIntoGrid(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, uint[] normals, (int Pixel, int Source)[][] gutter, int[] scratch)
     {
         var (origin, cellSize, cells) = LayGrid(mesh, texels.Length);
         var sorted = SortByCell(texels, positions, normals, origin, cellSize, cells, scratch);
@@ -208,8 +208,8 @@ internal static class TexelBaker
     /// each slab is sorted by cell. To spare memory, <paramref name="scratch"/> holds each texel's cell, and
     /// <paramref name="texels"/> (read once per texel) is overwritten with where each texel went.
     /// </summary>
-    private static (int[] Texels, Vector3[] Positions, Vector3[] Normals, int[] CellStart, int[] Rank) SortByCell(
-        int[] texels, Vector3[] positions, Vector3[] normals, Vector3 origin, float cellSize, (int X, int Y, int Z) cells, int[] scratch)
+    private static (int[] Texels, Vector3[] Positions, uint[] Normals, int[] CellStart, int[] Rank) SortByCell(
+        int[] texels, Vector3[] positions, uint[] normals, Vector3 origin, float cellSize, (int X, int Y, int Z) cells, int[] scratch)
     {
         var count = positions.Length;
         var slabs = cells.Z;
@@ -253,7 +253,7 @@ internal static class TexelBaker
 
         var sortedTexels = GC.AllocateUninitializedArray<int>(count);
         var sortedPositions = GC.AllocateUninitializedArray<Vector3>(count);
-        var sortedNormals = GC.AllocateUninitializedArray<Vector3>(count);
+        var sortedNormals = GC.AllocateUninitializedArray<uint>(count);
         var cellStart = new int[slabs * cellsPerSlab + 1];
         cellStart[^1] = count;
         Parallel.For(0, slabs, z =>

@@ -146,7 +146,7 @@ internal sealed class PlayedLevel : IDisposable
             var at = bake.Positions[i];
             var towards = eye - at;
             var distance = towards.Length();
-            if (Vector3.Dot(bake.Normals[i], towards) < 0.1f * distance)
+            if (Vector3.Dot(bake.NormalOf(i), towards) < 0.1f * distance)
                 return;
             var clip = Vector4.Transform(new Vector4(Vector3.Transform(at, toWorld), 1), toClip);
             var screen = new Vector2((clip.X / clip.W + 1) / 2 * w, (clip.Y / clip.W + 1) / 2 * h);
