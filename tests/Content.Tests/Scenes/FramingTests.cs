@@ -15,7 +15,7 @@ namespace ShoeAtelier.Content.Tests.Scenes;
 
 /// <summary>
 /// What the main camera shows of each level's shoe, with the rig where the game puts it, on screens from 9:21 to
-/// 21:9: the whole shoe on the menu, at the first outline and through the finish's sway, and each colour region
+/// 21:9: the whole shoe on the menu, at the first outline (and each later outline) and through the finish's sway, and each colour region
 /// whole between the HUD and the palette, 5 % of the screen clear of every edge of that band, from whichever side
 /// its stage looks.
 /// </summary>
@@ -35,16 +35,20 @@ public sealed class FramingTests
 
     [Theory]
     [MemberData(nameof(LevelsOnScreens))]
-    public void TheMenuTheFirstOutlineAndTheFinish_ShowTheWholeShoe(int level, int width, int height)
+    public void TheMenuTheOutlinesAndTheFinish_ShowTheWholeShoe(int level, int width, int height)
     {
         using var screen = new Screen(width, height);
         var definition = LevelCatalog.Game.Find(level)!;
         screen.Place(RacerCamera.CameraType.LAUNCH, Vector3.Zero, 0);
         screen.AssertOnScreen(Shoe(definition), "the shoe on the menu");
 
-        var first = definition.Outlines[0].Points.Select(p => p * definition.Scale).ToList();
-        screen.Place(RacerCamera.CameraType.PAINT, new Vector3(first.Average(p => p.X), 0, first.Average(p => p.Z)), 0);
-        screen.AssertOnScreen(Shoe(definition), "the shoe at the first outline");
+        // The rig follows each outline: at the first the whole shoe shows, at the later ones the outline traced.
+        for (var i = 0; i < definition.Outlines.Count; i++)
+        {
+            var outline = definition.Outlines[i].Points.Select(p => p * definition.Scale).ToList();
+            screen.Place(RacerCamera.CameraType.PAINT, new Vector3(outline.Average(p => p.X), 0, outline.Average(p => p.Z)), 0);
+            screen.AssertOnScreen(i == 0 ? Shoe(definition) : outline, i == 0 ? "the shoe at the first outline" : $"outline {i + 1}");
+        }
 
         screen.Place(RacerCamera.CameraType.FINISH, Vector3.Zero, 0);
         foreach (var sway in new[] { -10f, 0f, 10f })
