@@ -6,6 +6,7 @@ using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
+using Xunit.Abstractions;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 
@@ -16,7 +17,7 @@ namespace ShoeAtelier.Content.Tests.Scenes;
 /// region shows at least 16 pixels across at its widest in its first view (the hairline soles were 6 to 8).
 /// </summary>
 [Collection(GameCollection.Name)]
-public sealed class StageViewTests
+public sealed class StageViewTests(ITestOutputHelper output)
 {
     private const int MostLifts = 8;
 
@@ -38,12 +39,17 @@ public sealed class StageViewTests
             var (texture, counted) = PlayedLevel.CountedTexels(region);
             var seen = new HashSet<int>();
             var lifts = 0;
+            var widest = 0f;
             while (true)
             {
                 faults.AddRange(Framing(region, $"{name}, view {lifts}"));
                 var now = game.Seen(region, texture.Bake, counted);
-                if (lifts == 0 && PlayedLevel.Across(texture) is var across and < 16f)
-                    faults.Add($"{name}: {across:0} pixels across at its widest");
+                if (lifts == 0)
+                {
+                    widest = PlayedLevel.Across(texture);
+                    if (widest < 16f)
+                        faults.Add($"{name}: {widest:0} pixels across at its widest");
+                }
                 seen.UnionWith(now);
                 PlayedLevel.Paint(texture, now);
                 if (lifts++ == MostLifts)
@@ -55,6 +61,7 @@ public sealed class StageViewTests
                 faults.AddRange(Orbit(yaws, game.Views[^1].Yaw, $"{name}, swing {lifts}"));
             }
             var share = (float)seen.Count / counted.Count;
+            output.WriteLine($"level {level} {name}: {share:P1} of {counted.Count} texels seen over {lifts} views, {widest:0} pixels across, turned {string.Join(" then ", game.Views.Where(v => v.Stage == stage).Select(v => v.Yaw.ToString("0")))}");
             if (share < 0.97f)
                 faults.Add($"{name}: {share:P1} of its {counted.Count} counted texels seen over {lifts} views");
             game.EndStage();
