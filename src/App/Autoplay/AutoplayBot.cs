@@ -233,7 +233,7 @@ internal sealed class AutoplayBot : IInputSource
         var path = new List<Vector3>();
         if (points.Count == 0)
             return path;
-        var reach = radius * camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * Vector3.Distance(camera.Transform.Position, node.Position));
+        var reach = radius * camera.PixelHeight / (2f * camera.TanHalfHeight(camera.Aspect) * Vector3.Distance(camera.Transform.Position, node.Position));
         var row = MathF.Max(6f, reach * 0.9f);
         var offset = pass % 2 == 0 ? 0f : row / 2f;
         var rows = points.GroupBy(p => (int)MathF.Floor((p.Screen.Y + offset) / row)).OrderBy(g => g.Key).ToList();

@@ -33,6 +33,7 @@ internal sealed class EventTrace : IDisposable
         events.On<int, float>(h => GameEvents.OutlineReleased += h, h => GameEvents.OutlineReleased -= h, (i, d) => Write("extension", Math.Round(d, 4), ("outline", i)));
         events.On<string, bool>(h => GameEvents.MarkerChanged += h, h => GameEvents.MarkerChanged -= h, (which, shown) => Write("marker", which, ("shown", shown)));
         events.On<int, float>(h => GameEvents.StrokeEnded += h, h => GameEvents.StrokeEnded -= h, (i, c) => Write("stroke", Math.Round(c, 4), ("stage", i)));
+        events.On<int, string, float>(h => GameEvents.ViewMoved += h, h => GameEvents.ViewMoved -= h, (i, why, yaw) => Write("view", why, ("stage", i), ("yaw", Math.Round(yaw, 1))));
         events.On<int>(h => GameEvents.DoneShown += h, h => GameEvents.DoneShown -= h, i => Write("done-shown", i));
         events.On<int>(h => GameEvents.DoneClicked += h, h => GameEvents.DoneClicked -= h, i => Write("done-clicked", i));
         events.On<string>(h => GameEvents.FinishStep += h, h => GameEvents.FinishStep -= h, s => Write("finish", s));

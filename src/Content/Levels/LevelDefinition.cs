@@ -21,6 +21,7 @@ public sealed class LevelDefinition
 {
     private readonly Lazy<(Texture Dotted, Texture Solid, Texture Design)> art;
     private readonly Lazy<Task> prepared;
+    private readonly Lazy<IReadOnlyList<Mesh>> seen;
 
     internal LevelDefinition(string file, int number, ShoeModel model, IReadOnlyList<LevelRegion> regions, IReadOnlyList<LevelOutline> outlines,
         PaintBrush[] brushes, float speed, Color overlay, int channel, float scale)
@@ -43,10 +44,13 @@ public sealed class LevelDefinition
             var design = ShoeArt.Design(model, regions.Select(r => r.Color).ToList());
             return (dotted.Result, solid.Result, design);
         });
+        seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(model, region => Scenes.StageEyes.For(model, scale, region)));
         prepared = new Lazy<Task>(() => Task.Run(() =>
         {
+            var masks = Task.Run(() => seen.Value);
             _ = art.Value;
             Paintable.Prepare(model.Regions.Append(model.Base), Controller.PaintTextureSize, Controller.PaintTextureSize);
+            masks.Wait();
         }));
     }
 
@@ -79,6 +83,12 @@ public sealed class LevelDefinition
     /// when the level begins to load, so that building its scene, at the end of the loading screen, finds them ready.
     /// </summary>
     public Task Prepare() => prepared.Value;
+
+    /// <summary>
+    /// Per region, what of it the painting camera can show (its counter counts only that): worked out on first use
+    /// and kept, as <see cref="Prepare"/> does behind the loader.
+    /// </summary>
+    public IReadOnlyList<Mesh> CounterMasks => seen.Value;
 
     /// <summary>The dotted outlines the shoe starts with, drawn on first use and kept.</summary>
     public Texture DottedTexture => art.Value.Dotted;

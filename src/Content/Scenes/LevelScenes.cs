@@ -68,7 +68,8 @@ public static class LevelScenes
             level.Brushes,
             level.Speed,
             level.Overlay,
-            level.Channel));
+            level.Channel,
+            level.CounterMasks.ToArray()));
     }
 
     /// <summary>The finished design on the reduced shoe, on the layer only the snapshot camera sees until the finish shows it.</summary>

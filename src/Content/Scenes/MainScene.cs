@@ -14,6 +14,7 @@ using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
+using ShoeAtelier.Platform.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using Gallery = ShoeAtelier.Game.Room.Gallery;
 using Room = ShoeAtelier.Game.Room.Room;
@@ -249,6 +250,8 @@ public static class MainScene
         camera.With<Camera>(c =>
         {
             c.FieldOfView = launch.FieldOfView;
+            // The placements are laid out for a portrait screen: a narrower one sees as far to either side.
+            c.ReferenceAspect = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
             c.Background = Look.SkyMiddle;
             c.BackgroundTexture = Pictures.Backdrop;
         });

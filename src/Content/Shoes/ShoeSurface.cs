@@ -197,12 +197,18 @@ internal sealed class ShoeSurface
 
     private SurfaceGrid Slice(GridPoint[,] wall, Part part, int from, int to, int seam)
     {
-        var grid = new SurfaceGrid(part, Rows, to - from, ChartUpper) { Outward = UpperOutward, SeamColumn = seam };
+        var grid = new SurfaceGrid(part, Rows, to - from, ChartUpper) { Outward = part == Part.Sole ? SoleOutward : UpperOutward, SeamColumn = seam };
         for (var i = 0; i <= Rows; i++)
             for (var j = from; j <= to; j++)
                 grid[i, j - from] = wall[i, j];
         return grid;
     }
+
+    /// <summary>
+    /// Out of the sole's wall: away from the shoe's middle line, level. (The upper's rule would look down on the
+    /// wall's rounded top edge, where the middle cell of some soles lies, and turn them inside out.)
+    /// </summary>
+    private static Vector3 SoleOutward(Vector3 p) => new(p.X * 0.2f, 0, p.Z);
 
     /// <summary>Out of the upper: away from an axis a little inside the shoe's length, at mid height.</summary>
     private Vector3 UpperOutward(Vector3 p) => p - new Vector3(p.X * 0.8f, shape.Rim(0.5f) + 0.1f, 0);
@@ -226,7 +232,13 @@ internal sealed class ShoeSurface
                 var p = rim.Position with { Z = rim.Position.Z * (1 - t) };
                 grid[i, j] = new GridPoint
                 {
-                    Position = p, Chart = new Vector2(p.X - minX, -p.Z), S = rim.S, Q = rim.Q, D = rim.D, B = rim.B + t, H = rim.H,
+                    Position = p,
+                    Chart = new Vector2(p.X - minX, -p.Z),
+                    S = rim.S,
+                    Q = rim.Q,
+                    D = rim.D,
+                    B = rim.B + t,
+                    H = rim.H,
                 };
             }
         }

@@ -37,6 +37,12 @@ public static class GameEvents
     /// <summary>The finger came up in colour stage i, with this share of the stage's region painted.</summary>
     public static event Action<int, float>? StrokeEnded;
 
+    /// <summary>
+    /// In colour stage i the rig set off to frame the region ("frame", as the stage begins) or to swing round to
+    /// what is left of it ("orbit"), turned to this yaw (degrees).
+    /// </summary>
+    public static event Action<int, string, float>? ViewMoved;
+
     /// <summary>The Done button appeared in colour stage i, and was clicked there.</summary>
     public static event Action<int>? DoneShown, DoneClicked;
 
@@ -89,6 +95,8 @@ public static class GameEvents
     internal static void Marker(string which, bool shown) => MarkerChanged?.Invoke(which, shown);
 
     internal static void Stroke(int stage, float coverage) => StrokeEnded?.Invoke(stage, coverage);
+
+    internal static void View(int stage, string why, float yaw) => ViewMoved?.Invoke(stage, why, yaw);
 
     internal static void Done(int stage, bool clicked) => (clicked ? DoneClicked : DoneShown)?.Invoke(stage);
 

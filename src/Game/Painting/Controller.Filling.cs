@@ -78,8 +78,12 @@ public partial class Controller
             ui.paintLoader.GameObject.SetActive(false);
             if (ratio <= DoneRatio)
                 cue.Pulse();
-            KeepBrushOn(CurrentStage.drawCanvas);
             GameEvents.Stroke(DrawingpaCount, StageCoverage);
+            var region = CurrentStage.drawCanvas;
+            if (LookAtWhatIsLeft() is { } orbit)
+                orbit.OnComplete(() => KeepBrushOn(region));
+            else
+                KeepBrushOn(region);
         }
 
         if (channel is >= 0 and <= 3)
@@ -119,7 +123,7 @@ public partial class Controller
     /// </summary>
     private void PlaceBrushOn(GameObject region)
     {
-        if (RegionView.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
+        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
             return;
         Transform.Position = start.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, start.Normal);
@@ -131,10 +135,12 @@ public partial class Controller
     /// </summary>
     private void KeepBrushOn(GameObject region)
     {
+        if (pressed || !region.IsAlive())
+            return;
         var camera = EngineCamera.Main!;
         var at = camera.WorldToScreenPoint(Transform.Position);
         var reach = StrayPixels * camera.PixelHeight;
-        if (RegionView.NearestPoint(region, camera, shoeLayer, new Vector2(at.X, at.Y)) is { } near && near.Pixels > reach)
+        if (VisibleRegion.NearestPoint(region, camera, shoeLayer, new Vector2(at.X, at.Y)) is { } near && near.Pixels > reach)
         {
             Transform.Position = near.Point;
             Transform.Rotation = Rotations.FromTo(Vector3.UnitY, near.Normal);

@@ -47,7 +47,10 @@ public partial class Controller
         Tweens.Sequence()
             .AppendCallback(() =>
             {
+                // Back to the origin, and turned back square, from wherever the colour stages left the rig.
+                Tweens.Kill(rig.Transform);
                 rig.Transform.MoveTo(Vector3.Zero, 0.3f);
+                rig.Transform.RotateTo(Vector3.Zero, 0.3f);
                 rig.SwitchCamera(RacerCamera.CameraType.LEFT_SHOE, true, 0.5f, null);
             })
             .AppendInterval(0.55f)

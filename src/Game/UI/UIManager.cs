@@ -188,19 +188,22 @@ public sealed partial class UIManager : Behaviour
 
     public void SetLevel(int level) => levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
 
-    /// <summary>Pops the compliment up at a screen position: it pulses to 1.5 and back while fading out by 0.7 s.</summary>
+    /// <summary>
+    /// Pops the compliment up at a screen position, moved in as far as it takes to stay whole on the screen and
+    /// below the HUD: it pulses to 1.5 and back while fading out by 0.7 s.
+    /// </summary>
     public void SetCompliment(string compliment, Vector3 position)
     {
         var rect = complimentTxt.Transform;
         Tweens.Kill(rect);
         rect.LocalScale = Vector3.One;
-        rect.Position = position;
+        complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        rect.Position = ComplimentPlace(complimentTxt.Text, position);
         var group = complimentTxt.GetComponent<CanvasGroup>()!;
         group.Alpha = 1f;
-        complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
         // The sequence carries the label as its target too, so the next compliment stops all of it.
         Tweens.Sequence()
-            .Append(rect.ScaleTo(1.5f, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
+            .Append(rect.ScaleTo(ComplimentPulse, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
             .Join(group.FadeTo(0f, 0.35f).SetDelay(0.35f))
             .SetTarget(rect);
     }

@@ -125,6 +125,9 @@ public class LevelColourTests
         material.MainTexture = ShoeArt.Design(level.Model, marks);
         material.Lit = false;
         camera.Enabled = true;
+        // The reference is put away once its snapshot is taken; it stands again for this picture only.
+        var shown = reference.ActiveSelf;
+        reference.SetActive(true);
         try
         {
             pixels = camera.RenderToPixels(512, 512, Color.Clear);
@@ -133,6 +136,7 @@ public class LevelColourTests
         {
             (material.MainTexture, material.Lit) = (design, lit);
             camera.Enabled = false;
+            reference.SetActive(shown);
         }
         var mark = new int[512 * 512];
         for (var p = 0; p < mark.Length; p++)

@@ -54,7 +54,10 @@ public class AutoplayTests
                 if (mark.GameObject.ActiveInHierarchy)
                     Marks.Add((frame, name, new Vector2(mark.Position.X, mark.Position.Y), Screen(point)));
             var label = ui.complimentTxt.Transform.Position;
-            Compliments.Add((frame, new Vector2(label.X, label.Y), Screen(last + new Vector3(0, 0.5f, 0))));
+            // Where the compliment is asked for, moved in as the HUD's layout keeps it whole on screen.
+            var above = camera.WorldToScreenPoint(last + new Vector3(0, 0.5f, 0));
+            var placed = ui.ComplimentPlace(ui.complimentTxt.Text, above);
+            Compliments.Add((frame, new Vector2(label.X, label.Y), new Vector2(placed.X, placed.Y)));
         }
     }
 
@@ -208,7 +211,7 @@ public class AutoplayTests
         foreach (var m in marks)
             Assert.True(Vector2.Distance(m.At, m.Point) < 0.5f, $"level {number}, frame {m.Frame}: the {m.Mark} mark is at {m.At}, its outline's {m.Mark} at {m.Point}");
 
-        // The compliment comes up half a unit above the end just reached.
+        // The compliment comes up half a unit above the end just reached (moved in where it would be cut).
         foreach (var reached in level.Where(e => e.Event == "outline-reached"))
         {
             var c = seen.Compliments.Single(s => s.Frame == reached.Frame);

@@ -7,7 +7,7 @@ using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 namespace ShoeAtelier.Game.Painting;
 
 /// <summary>What a camera shows of a region of the shoe: the parts of it that face the camera and that nothing hides.</summary>
-public static class RegionView
+public static class VisibleRegion
 {
     /// <summary>How far the surface a ray reaches may lie from a triangle's centre for the triangle to count as seen.</summary>
     public const float SeenWithin = 0.02f;
