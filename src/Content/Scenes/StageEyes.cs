@@ -24,6 +24,7 @@ internal static class StageEyes
         var safe = UIManager.SafeArea(width, height);
         Vector3 ToWorld(Vector3 v) => Vector3.Transform(v * scale, ShoeModel.Upright);
         var points = model.Regions[region].Vertices.Select(ToWorld).ToArray();
+        var across = StageFraming.Across(model.Regions[region].Vertices, model.Regions[region].Triangles, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(ShoeModel.Upright));
         var shoe = model.Base.Vertices.Where((_, i) => i % ShoeStride == 0).Select(ToWorld).ToArray();
         var centre = ToWorld(model.Regions[region].Bounds.Center);
         Vector3[] pen = [centre, centre + Vector3.UnitY * LevelRig.PenReach];
@@ -35,7 +36,7 @@ internal static class StageEyes
             var turn = Rotations.Euler(0, yaw, 0);
             foreach (var keep in new[] { pen, [] })
             {
-                var pose = StageFraming.Frame(points, shoe, keep, yaw, lens, safe);
+                var pose = StageFraming.Frame(points, shoe, keep, across, yaw, lens, safe);
                 eyes.Add(Vector3.Transform(pose.Position + Vector3.Transform(lens.LocalPosition, turn), toModel) / scale);
             }
         }

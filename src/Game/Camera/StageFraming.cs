@@ -25,22 +25,50 @@ public readonly record struct RigLens(Vector3 LocalPosition, Quaternion LocalRot
 /// <summary>
 /// Frames a colour stage, for a turn of the rig about the vertical axis. The box is the safe area less a margin of
 /// 5 % of the screen on every side. The view shows the whole shoe in the middle of the box, unless the region
-/// would then fill less than <see cref="Fill"/> of it: then it closes in, as far as that takes but no nearer than
-/// <see cref="ClosestShare"/> of the whole shoe's distance, and slides off the shoe's middle only as far as the
-/// region needs to stay whole in the box. It backs away, whatever the rest, as far as the region needs to fit the
-/// box and the points to keep in view (where the pen waits) need to stay on the screen.
+/// would then be narrower on screen than <see cref="MinAcross"/> of the screen's height (a thin band, a small
+/// patch): then it closes in, as far as that takes but no nearer than <see cref="ClosestShare"/> of the whole shoe's
+/// distance, and slides off the shoe's middle only as far as the region needs to stay whole in the box. It backs
+/// away, whatever the rest, as far as the region needs to fit the box and the points to keep in view (the pen) need
+/// to stay on the screen.
 /// </summary>
 public static class StageFraming
 {
     public const float Margin = 0.05f;
-    public const float Fill = 0.6f;
-    public const float ClosestShare = 0.6f;
+
+    /// <summary>A region less wide than this share of the screen's height (28 pixels of 960) is worth closing in on.</summary>
+    public const float MinAcross = 0.03f;
+
+    public const float ClosestShare = 0.45f;
 
     private const int Steps = 24;
     private const float Near = 0.15f;
 
-    /// <summary>The pose that frames <paramref name="region"/> within <paramref name="shoe"/> (world points) on this lens, the rig turned by <paramref name="yaw"/>.</summary>
-    public static RigPose Frame(ReadOnlySpan<Vector3> region, ReadOnlySpan<Vector3> shoe, ReadOnlySpan<Vector3> keep, float yaw, RigLens lens, (Vector2 Min, Vector2 Max) safeArea)
+    /// <summary>
+    /// How wide a region is across its surface, in world units: its area on one side of the shoe (the regions cover
+    /// both, mirrored) over its length.
+    /// </summary>
+    public static float Across(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Matrix4x4 toWorld)
+    {
+        var area = 0f;
+        var (low, high) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var a = Vector3.Transform(vertices[triangles[i]], toWorld);
+            var b = Vector3.Transform(vertices[triangles[i + 1]], toWorld);
+            var c = Vector3.Transform(vertices[triangles[i + 2]], toWorld);
+            area += Vector3.Cross(b - a, c - a).Length() / 2f;
+            (low, high) = (Vector3.Min(low, Vector3.Min(a, Vector3.Min(b, c))), Vector3.Max(high, Vector3.Max(a, Vector3.Max(b, c))));
+        }
+        var size = high - low;
+        var length = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return length > 0 ? area / 2f / length : 0f;
+    }
+
+    /// <summary>
+    /// The pose that frames <paramref name="region"/> within <paramref name="shoe"/> (world points) on this lens, the
+    /// rig turned by <paramref name="yaw"/>; <paramref name="across"/> is the region's width (<see cref="Across"/>).
+    /// </summary>
+    public static RigPose Frame(ReadOnlySpan<Vector3> region, ReadOnlySpan<Vector3> shoe, ReadOnlySpan<Vector3> keep, float across, float yaw, RigLens lens, (Vector2 Min, Vector2 Max) safeArea)
     {
         var turn = Rotations.Euler(0, yaw, 0);
         var view = turn * lens.LocalRotation;
@@ -56,9 +84,10 @@ public static class StageFraming
         var middle = subject.Middle;
 
         var whole = Least(d => context.Fits(middle - d));
-        var tight = Least(d => subject.Fits(middle - d));
         var allowed = Least(d => Overlap(subject.Room(middle - d), kept.Room(middle - d)) is not null);
-        var distance = MathF.Max(allowed, Math.Clamp(tight / Fill, ClosestShare * whole, MathF.Max(whole, tight)));
+        // Pixels across at a distance d: across * focal / d, the focal length in pixels.
+        var wide = across * lens.Height / (2f * lens.TanHalfHeight) / (MinAcross * lens.Height);
+        var distance = MathF.Max(allowed, Math.Clamp(wide, ClosestShare * whole, whole));
 
         var z = middle - distance;
         var room = Overlap(subject.Room(z), kept.Room(z)) ?? subject.Room(z)!.Value;

@@ -80,13 +80,20 @@ public partial class Controller
         private readonly Vector3[] roughShoe = WorldPoints(shoe, Coarse);
         private readonly Vector3[] roughRegion = WorldPoints(region, Coarse / 2);
         private readonly Vector3[] pen = [penAt, penAt + Vector3.UnitY * penHeight];
+        private readonly float across = AcrossOf(region);
 
-        public RigPose PoseAt(float yaw) => StageFraming.Frame(regionPoints, shoePoints, pen, yaw, lens, UIManager.SafeArea());
+        public RigPose PoseAt(float yaw) => StageFraming.Frame(regionPoints, shoePoints, pen, across, yaw, lens, UIManager.SafeArea());
 
         public Vector3 EyeAt(float yaw)
         {
-            var pose = StageFraming.Frame(roughRegion, roughShoe, pen, yaw, lens, UIManager.SafeArea());
+            var pose = StageFraming.Frame(roughRegion, roughShoe, pen, across, yaw, lens, UIManager.SafeArea());
             return pose.Position + Vector3.Transform(lens.LocalPosition, Rotations.Euler(0, yaw, 0));
+        }
+
+        private static float AcrossOf(GameObject node)
+        {
+            var mesh = node.GetComponent<MeshFilter>()!.Mesh!;
+            return StageFraming.Across(mesh.Vertices, mesh.Triangles, node.Transform.LocalToWorldMatrix);
         }
 
         private static Vector3[] WorldPoints(GameObject node, int every)

@@ -79,10 +79,12 @@ public sealed class FramingTests
             var mesh = definition.Model.Regions[r];
             var region = mesh.Vertices.Select(v => ToWorld(v, definition.Scale)).ToArray();
             var centre = ToWorld(mesh.Bounds.Center, definition.Scale);
-            var waiting = new Vector3(centre.X, 1, centre.Z + 0.2f);
+            // The pen stands on the region when the stage begins.
+            var waiting = centre;
+            var across = StageFraming.Across(mesh.Vertices, mesh.Triangles, Matrix4x4.CreateScale(definition.Scale) * Matrix4x4.CreateFromQuaternion(ShoeModel.Upright));
             for (var yaw = 0f; yaw < 360f; yaw += 30f)
             {
-                var pose = StageFraming.Frame(region, shoe, [waiting, waiting + Vector3.UnitY * LevelRig.PenReach], yaw, screen.Lens, (min, max));
+                var pose = StageFraming.Frame(region, shoe, [waiting, waiting + Vector3.UnitY * LevelRig.PenReach], across, yaw, screen.Lens, (min, max));
                 screen.PlaceRig(pose.Position, yaw);
                 var shown = region.Select(screen.ToScreen).ToList();
                 var low = new Vector2(shown.Min(s => s.X), shown.Min(s => s.Y));

@@ -14,7 +14,7 @@ namespace ShoeAtelier.Content.Tests.Scenes;
 /// The colour stages of the ten levels as a person meets them at 540 x 960: each view a stage offers frames its
 /// region whole in the safe area; from its first view and the views it swings round to after each lift, a person
 /// sees at least 97 % of the texels its coverage counts (painting what each view shows before the next lift); the
-/// region shows at least 16 pixels across at its widest in its first view (the hairline soles were 6 to 8).
+/// region shows at least 20 pixels across at its widest in its first view (the hairline soles were 6 to 8).
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class StageViewTests(ITestOutputHelper output)
@@ -47,7 +47,7 @@ public sealed class StageViewTests(ITestOutputHelper output)
                 if (lifts == 0)
                 {
                     widest = PlayedLevel.Across(texture);
-                    if (widest < 16f)
+                    if (widest < 20f)
                         faults.Add($"{name}: {widest:0} pixels across at its widest");
                 }
                 seen.UnionWith(now);
