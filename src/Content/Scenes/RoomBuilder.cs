@@ -27,7 +27,7 @@ internal static class RoomBuilder
     public const float Landing = 0.2f;
 
     /// <summary>World units to one unit of the room.</summary>
-    public const float Scale = 4.6f;
+    public const float Scale = 4.3f;
 
     /// <summary>The middle of the steps.</summary>
     public static readonly Vector3 Position = new(4.33f, -0.75f, 3.3f);
@@ -35,7 +35,7 @@ internal static class RoomBuilder
     /// <summary>The room's turn about the vertical: its front faces the room camera.</summary>
     public const float Turn = 50f;
 
-    private const float ColumnWidth = 0.27f;
+    private const float ColumnWidth = 0.26f;
     private const float Tread = 0.22f;
     private const float Rise = 0.08f;
     private const float Board = 0.012f;
@@ -105,17 +105,17 @@ internal static class RoomBuilder
     /// <summary>Each step a lilac block under a white board that its shoes stand on; returns the steps' box.</summary>
     private static Bounds BuildSteps(Transform room)
     {
-        var width = Columns * ColumnWidth + 0.06f;
+        var width = Columns * ColumnWidth + 0.03f;
         var bottom = LandingHeight(0) - Rise;
         for (var row = 0; row < Rows; row++)
         {
             var top = LandingHeight(row);
             var height = top - Board - bottom;
             Part(room, $"Step {row + 1}", new Vector3(width, height, Tread), new Vector3(0, bottom + height / 2, Depth(row)), Look.StageSide);
-            Part(room, $"Board {row + 1}", new Vector3(width + 0.01f, Board, Tread + 0.008f), new Vector3(0, top - Board / 2, Depth(row) - 0.004f), Look.Panel);
+            Part(room, $"Board {row + 1}", new Vector3(width, Board, Tread + 0.008f), new Vector3(0, top - Board / 2, Depth(row) - 0.004f), Look.Panel);
         }
         var back = Depth(Rows - 1) + Tread / 2;
-        return Bounds.FromMinMax(new Vector3(-width / 2 - 0.005f, bottom, Depth(0) - Tread / 2 - 0.008f), new Vector3(width / 2 + 0.005f, LandingHeight(Rows - 1), back));
+        return Bounds.FromMinMax(new Vector3(-width / 2, bottom, Depth(0) - Tread / 2 - 0.008f), new Vector3(width / 2, LandingHeight(Rows - 1), back));
     }
 
     private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color)
