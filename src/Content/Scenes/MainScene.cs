@@ -46,7 +46,7 @@ public static class MainScene
         (RacerCamera.CameraType.PAINT, new Vector3(1.43f, 1.95f, -2.47f), new Vector3(30, -30, 0), 50),
         (RacerCamera.CameraType.LEFT_SHOE, new Vector3(-1.55f, 1.55f, -2.95f), new Vector3(22, 28, 0), 52),
         (RacerCamera.CameraType.RIGHT_SHOE, new Vector3(1.55f, 1.55f, -2.95f), new Vector3(22, -28, 0), 52),
-        (RacerCamera.CameraType.FINISH, new Vector3(0f, 1.75f, -6.4f), new Vector3(14, -7, 0), 55),
+        (RacerCamera.CameraType.FINISH, new Vector3(3.4f, 1.75f, -5.5f), new Vector3(14, -39, 0), 55),
         (RacerCamera.CameraType.ROOM, new Vector3(-3.25f, 4.04f, -3.07f), new Vector3(24, 50, 0), 44),
     ];
 
@@ -141,17 +141,14 @@ public static class MainScene
         });
     }
 
-    /// <summary>Where the confetti of each colour bursts, as shares of half the room view's width and height, 9 units in front of its camera.</summary>
-    private static readonly Vector2[] ConfettiSpots =
-    [
-        new(-0.75f, 0.85f), new(0.45f, 0.9f), new(-0.15f, 0.6f), new(0.8f, 0.45f), new(-0.7f, 0.2f),
-        new(0.2f, 0.25f), new(0.7f, -0.15f), new(-0.4f, -0.2f), new(0.1f, -0.5f), new(-0.8f, -0.55f),
-    ];
+    /// <summary>Bursts of confetti, three in each swatch colour.</summary>
+    private const int ConfettiBursts = 30;
 
     /// <summary>
-    /// Confetti in the palette's colours over the whole of the room's view as the level completes: one burst per
-    /// colour, each at its spot in that view, thrown every way and drifting down for about three seconds. The
-    /// effect that plays them emits nothing itself.
+    /// Confetti in the palette's colours over the whole of the room's view as the level completes: small bursts
+    /// spread evenly over that view, 9 units in front of its camera (a Halton sequence places them, the colours
+    /// take turns), each thrown every way and drifting down for about three seconds. The effect that plays them
+    /// emits nothing itself.
     /// </summary>
     private static ParticleEffect Confetti()
     {
@@ -165,22 +162,33 @@ public static class MainScene
         });
         const float depth = 9f;
         var half = depth * MathF.Tan(room.FieldOfView / 2 * Rotations.Deg2Rad);
-        for (var i = 0; i < Look.Swatches.Length; i++)
+        for (var i = 0; i < ConfettiBursts; i++)
         {
-            var spot = ConfettiSpots[i % ConfettiSpots.Length];
-            var at = new Vector3(spot.X * half * 9f / 16f, spot.Y * half, depth);
-            var color = Look.Swatches[i];
+            var at = new Vector3((Halton(i + 1, 2) * 2 - 1) * half * 9f / 16f * 0.9f, (Halton(i + 1, 3) * 2 - 1) * half * 0.9f, depth);
+            var color = Look.Swatches[i % Look.Swatches.Length];
             Node("Confetti " + (i + 1), confetti.Transform, at).With<ParticleEffect>(e => Confetto(e, color));
         }
         return effect;
     }
 
+    /// <summary>The i-th number of the van der Corput sequence in this base: spread evenly over 0 to 1 however many are taken.</summary>
+    private static float Halton(int i, int b)
+    {
+        var (f, r) = (1f, 0f);
+        for (; i > 0; i /= b)
+        {
+            f /= b;
+            r += f * (i % b);
+        }
+        return r;
+    }
+
     private static void Confetto(ParticleEffect e, Color color)
     {
-        Spray(e, 6, 0.11f, 0.9f, 3.2f, 180f, color, color);
+        Spray(e, 3, 0.11f, 0.8f, 3.2f, 180f, color, color);
         e.Duration = 1.2f;
-        e.RatePerSecond = 4f;
-        e.SpeedJitter = 0.6f;
+        e.RatePerSecond = 1.5f;
+        e.SpeedJitter = 0.5f;
         e.Gravity = new Vector3(0, -0.9f, 0);
     }
 

@@ -230,7 +230,13 @@ internal sealed class ShoeSurface
                 var p = rim.Position with { Z = rim.Position.Z * (1 - t) };
                 grid[i, j] = new GridPoint
                 {
-                    Position = p, Chart = new Vector2(p.X - minX, -p.Z), S = rim.S, Q = rim.Q, D = rim.D, B = rim.B + t, H = rim.H,
+                    Position = p,
+                    Chart = new Vector2(p.X - minX, -p.Z),
+                    S = rim.S,
+                    Q = rim.Q,
+                    D = rim.D,
+                    B = rim.B + t,
+                    H = rim.H,
                 };
             }
         }
