@@ -55,9 +55,11 @@ internal static class RoomBuilder
         var roomObject = Node("Room", null, Position);
         roomObject.Transform.LocalRotation = Rotations.Euler(0, Turn, 0);
         roomObject.Transform.LocalScale = new Vector3(Scale);
-        var steps = BuildSteps(roomObject.Transform);
-        var rays = BuildRays(roomObject.Transform, steps);
-        var shelves = Node("Shelves", roomObject.Transform);
+        // The steps with their shelves, and the rays behind them, each out of the way while the camera cannot see it.
+        var display = Node("Display", roomObject.Transform);
+        var steps = BuildSteps(display.Transform);
+        BuildRays(roomObject.Transform, steps);
+        var shelves = Node("Shelves", display.Transform);
         var count = Rows * Columns;
         // Made from the back step forward, so that the fill order comes from the shelf index, not from the hierarchy.
         for (var row = Rows - 1; row >= 0; row--)
@@ -77,8 +79,8 @@ internal static class RoomBuilder
             }
         }
 
-        // A shoe stands above its step and may reach a little over the front edge; the rays stand behind.
-        roomObject.With<RoomView>(v => v.bounds = Bounds.FromMinMax(Vector3.Min(steps.Min - new Vector3(0, 0, 0.05f), rays.Min), Vector3.Max(steps.Max + new Vector3(0, 0.12f, 0), rays.Max)));
+        // A shoe stands above its step and may reach a little over the front edge.
+        display.With<RoomView>(v => v.bounds = Bounds.FromMinMax(steps.Min - new Vector3(0, 0, 0.05f), steps.Max + new Vector3(0, 0.12f, 0)));
         return roomObject.With<Room>(r =>
         {
             r.lockedSlotTemplate = lockedSlot;
@@ -119,16 +121,15 @@ internal static class RoomBuilder
         return Bounds.FromMinMax(new Vector3(-width / 2, bottom, Depth(0) - Tread / 2 - 0.008f), new Vector3(width / 2, LandingHeight(Rows - 1), back));
     }
 
-    /// <summary>Faint white rays from behind the middle of the steps, upright and facing the room's front; returns their box.</summary>
-    private static Bounds BuildRays(Transform room, Bounds steps)
+    /// <summary>Faint white rays from behind the middle of the steps, upright and facing the room's front.</summary>
+    private static void BuildRays(Transform room, Bounds steps)
     {
-        var size = new Vector2(2.2f, 2.2f);
-        var centre = new Vector3(0, steps.Center.Y, steps.Max.Z + 0.05f);
-        var rays = Node("Rays", room, centre);
+        var rays = Node("Rays", room, new Vector3(0, steps.Center.Y, steps.Max.Z + 0.05f));
         rays.Transform.LocalRotation = Rotations.Euler(-90, 0, 0);
-        rays.With<MeshFilter>(f => f.Mesh = Shapes.Ground(size, 0));
+        var quad = Shapes.Ground(new Vector2(2.2f, 2.2f), 0);
+        rays.With<MeshFilter>(f => f.Mesh = quad);
         rays.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Rays") { Color = Color.White.WithAlpha(0.5f), MainTexture = Pictures.Rays, Blend = BlendMode.AlphaBlend, Lit = false }]);
-        return Bounds.FromMinMax(centre - new Vector3(size.X / 2, size.Y / 2, 0.01f), centre + new Vector3(size.X / 2, size.Y / 2, 0.01f));
+        rays.With<RoomView>(v => v.bounds = quad.Bounds);
     }
 
     private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color)

@@ -4,13 +4,14 @@ using ShoeAtelier.Platform.Rendering;
 namespace ShoeAtelier.Game.Room;
 
 /// <summary>
-/// Stands on the room and keeps its renderers (cabinet, shelves and what stands on them) off while the main
-/// camera cannot see the room, so that the frames spent painting neither gather nor test the shelves; they are on
-/// again in the frame the room comes into view. Checked after the camera has moved for the frame.
+/// Stands on a part of the room and keeps its renderers (steps, shelves and what stands on them; the rays behind)
+/// off while the main camera cannot see that part, so that the frames spent painting neither gather nor test the
+/// shelves; they are on again in the frame the part comes into view. Checked after the camera has moved for the
+/// frame.
 /// </summary>
 public sealed class RoomView : Behaviour
 {
-    /// <summary>The room with everything that stands in it, in the room's own space.</summary>
+    /// <summary>The part with everything that stands in it, in the space of the object this stands on.</summary>
     public Bounds bounds;
 
     private bool shown = true;
