@@ -13,7 +13,7 @@ namespace ShoeAtelier.Content.Scenes;
 /// The display room: four pale steps of three shelves each, rising away from the room camera, off the stage's right
 /// and a little below it, where the painting views (which look the other way) never see it. A shelved shoe stands
 /// at 0.14 of its shelf's size, so the room is built <see cref="Scale"/> times larger than its own units: a shoe
-/// on a step is about half the size it had on the stand, and the shoe's 3-unit jump fits in the room's view. Nothing
+/// on a step is 0.6 of the size it had on the stand, and the shoe's 3-unit jump fits in the room's view. Nothing
 /// stands above a step, so a shoe coming down onto it from its jump passes through nothing. The first shelves to
 /// fill are the front step's; the back step holds the two locked ones at its ends.
 /// </summary>
@@ -41,7 +41,7 @@ internal static class RoomBuilder
     private const float Board = 0.012f;
 
     /// <summary>Where a shoe rests on the shelves of a step, in room units above the room's origin; <see cref="Landing"/> in world units.</summary>
-    public static float LandingHeight(int row) => (row - (Rows - 1) / 2f) * Rise;
+    private static float LandingHeight(int row) => (row - (Rows - 1) / 2f) * Rise;
 
     public static Room Build()
     {
