@@ -127,7 +127,7 @@ internal sealed class AutoplayBot : IInputSource
                 yield return f;
             if (Failure is not null)
                 yield break;
-            foreach (var f in Tap(At(GameManager.UI.doneBtn)))
+            foreach (var f in Click(GameManager.UI.doneBtn))
                 yield return f;
         }
 
@@ -135,7 +135,7 @@ internal sealed class AutoplayBot : IInputSource
             yield return f;
         foreach (var f in Wait(0.3f))
             yield return f;
-        foreach (var f in Tap(At(GameManager.UI.addToShopBtn)))
+        foreach (var f in Click(GameManager.UI.addToShopBtn))
             yield return f;
         foreach (var f in WaitUntil("the level-complete screen", () => Shown(UIManager.Screen.LEVEL_COMPLETE_PANEL)))
             yield return f;
@@ -261,6 +261,21 @@ internal sealed class AutoplayBot : IInputSource
             var reach = RubSpeed * MathF.Min(Engine.Current.Time.DeltaTime, 0.05f);
             finger = step.Length() <= reach ? target : finger + Vector2.Normalize(step) * reach;
             yield return new PointerEvent(PointerEventKind.Move, finger);
+        }
+    }
+
+    /// <summary>
+    /// Taps a button where it is now, and again while it is still shown a few frames later: a window resized between
+    /// the press and the lift moves the button from under the finger, as it would a person's.
+    /// </summary>
+    private IEnumerable<PointerEvent?> Click(GameObject button)
+    {
+        for (var attempt = 0; attempt < 5 && button.ActiveSelf; attempt++)
+        {
+            foreach (var f in Tap(At(button)))
+                yield return f;
+            foreach (var f in Wait(0.1f))
+                yield return f;
         }
     }
 

@@ -4,13 +4,14 @@ using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Art;
 
-/// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor.</summary>
+/// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor, the room's rays.</summary>
 internal static class Pictures
 {
     private static readonly Lazy<Texture> BackdropPicture = new(DrawBackdrop);
     private static readonly Lazy<Texture> BlobPicture = new(DrawBlob);
     private static readonly Lazy<Texture> HandPicture = new(DrawHand);
     private static readonly Lazy<Texture> StarPicture = new(DrawStar);
+    private static readonly Lazy<Texture> RaysPicture = new(DrawRays);
 
     /// <summary>The vertical lilac-to-peach gradient with a soft white glow where the shoe stands.</summary>
     public static Texture Backdrop => BackdropPicture.Value;
@@ -23,6 +24,9 @@ internal static class Pictures
 
     /// <summary>A plump five-pointed star with rounded points, white (to be tinted) with a purple outline.</summary>
     public static Texture Star => StarPicture.Value;
+
+    /// <summary>White rays from the middle, fading out towards the rim, on nothing.</summary>
+    public static Texture Rays => RaysPicture.Value;
 
     private static Texture DrawBackdrop()
     {
@@ -39,6 +43,22 @@ internal static class Pictures
                 texture.SetPixel(x, y, Color.Lerp(sky, Color.White, glow * glow * (3 - 2 * glow)));
             }
         }
+        return texture;
+    }
+
+    private static Texture DrawRays()
+    {
+        const int size = 256, rays = 14;
+        var texture = new Texture(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f) / (size / 2f);
+                var beam = 0.5f + 0.5f * MathF.Cos(rays * MathF.Atan2(p.Y, p.X));
+                beam = Math.Clamp((beam - 0.45f) / 0.4f, 0, 1);
+                var fade = Math.Clamp(1 - p.Length(), 0, 1);
+                texture.SetPixel(x, y, Color.White.WithAlpha(beam * fade * (2 - fade)));
+            }
         return texture;
     }
 

@@ -19,6 +19,9 @@ internal static class UiBuilder
     public const int PaletteSlots = 10;
     public const int PoolCapacity = 40;
 
+    /// <summary>Where the menu's title stands.</summary>
+    private static readonly Vector2 MenuTitle = new(540, 1620);
+
     public static UIManager Build()
     {
         var hub = Node("UI");
@@ -119,12 +122,21 @@ internal static class UiBuilder
     private static void BuildMenu(Transform root)
     {
         var menu = Screen<MenuPanel>(root, "Menu", UIManager.Screen.MENU_PANEL).Transform;
-        Headline("Title", menu, new Vector2(540, 1620), "ShoeAtelier", 148, Color.White, 12).GameObject.Anchor(0.5f, 1);
+        Title("Title", menu, MenuTitle);
         var pill = Panel("Tap To Start", menu, new Vector2(540, 248), new Vector2(560, 136), 68, anchor: new Vector2(0.5f, 0));
         pill.RaycastTarget = false;
         var prompt = Text("Tap To Start Label", pill.Transform, Vector2.Zero, "Click to start", 64f);
         prompt.Color = Look.Prompt;
         pill.Transform.ScaleTo(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The game's name in big white letters, as the menu and the loader show it.</summary>
+    /// <summary>The game's title, kept at its distance from the top of its parent (the menu, the loader) whatever the window's shape.</summary>
+    private static Label Title(string name, Transform parent, Vector2 position)
+    {
+        var title = Headline(name, parent, position, "ShoeAtelier", 148, Color.White, 12);
+        title.GameObject.Anchor(0.5f, 1);
+        return title;
     }
 
     private static LevelCompletePanel BuildLevelComplete(Transform root)
@@ -370,7 +382,14 @@ internal static class UiBuilder
         overlay.GameObject.Stretch();
         overlay.Texture = Pictures.Backdrop;
         var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 0f);
-        Headline("Loader Title", overlay.Transform, new Vector2(0, 300), "ShoeAtelier", 130, Color.White, 11);
+        // Where the menu's title stands, so that as the loader fades out over the menu one title shows.
+        var title = Title("Loader Title", overlay.Transform, MenuTitle - new Vector2(540, 960)).GameObject;
+        var titleGroup = title.With<CanvasGroup>();
+        title.With<LoaderTitle>(t =>
+        {
+            t.loader = panel;
+            t.title = titleGroup;
+        });
         var bar = Widget("Load Progress", overlay.Transform, new Vector2(0, -260), new Vector2(700, 44));
         ImageWidget("Track", bar.Transform, Vector2.Zero, new Vector2(700, 44), Color.White).CornerRadius = 22;
         var fill = ImageWidget("Fill", bar.Transform, Vector2.Zero, new Vector2(684, 30), Look.LoaderStart);

@@ -47,7 +47,11 @@ internal sealed class ShoeSurface
 
     public static float RowS(int i) => (1f - MathF.Cos(MathF.PI * i / Rows)) / 2f;
 
-    /// <summary>The near half's triangles at a detail of 1 (full) or 2 (reduced), and the laces, which span both halves.</summary>
+    /// <summary>
+    /// The near half's triangles at a detail of 1 (full) or 2 (reduced), and the laces, which span both halves. The
+    /// laces keep their full detail in the reduced shoe: a coarser lace cuts into the upper between its corners
+    /// and shows only its ends, as spikes, and a lace costs few triangles.
+    /// </summary>
     public (List<SurfaceTriangle> Half, List<SurfaceTriangle> Whole) Triangles(int detail)
     {
         var half = new List<SurfaceTriangle>();
@@ -55,7 +59,7 @@ internal sealed class ShoeSurface
             half.AddRange(Coarse(grid, Math.Max(detail, grid.Coarseness)).Triangles(UvOf(grid)));
         var whole = new List<SurfaceTriangle>();
         for (var k = 0; k < shape.Style.Laces; k++)
-            whole.AddRange(Lace(k, detail));
+            whole.AddRange(Lace(k));
         return (half, whole);
     }
 
@@ -339,13 +343,13 @@ internal sealed class ShoeSurface
     }
 
     /// <summary>Lace k: a flat ribbon across the gap from one eyestay to the other, standing a little off the last.</summary>
-    private IEnumerable<SurfaceTriangle> Lace(int k, int detail)
+    private IEnumerable<SurfaceTriangle> Lace(int k)
     {
         var style = shape.Style;
         var back = style.GapStart + 0.1f * (style.GapEnd - style.GapStart);
         var front = style.GapEnd - shape.P.LaceGap / 2f / shape.P.Length - 0.03f;
         var s = back + (front - back) * (style.Laces == 1 ? 0.5f : (float)k / (style.Laces - 1));
-        var across = 4 / detail;
+        const int across = 4;
         var reach = shape.P.LaceGap / 2f + 0.022f;
         var halfWidth = 0.013f / shape.P.Length;
         var uv = Atlas.Block(BlockLace);

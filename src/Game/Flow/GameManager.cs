@@ -232,15 +232,16 @@ public sealed partial class GameManager : Behaviour
     public void ActivateRoom() => room.GameObject.SetActive(true);
 
     /// <summary>
-    /// Sends the finished shoe to the first free shelf. With every shelf taken the shoe stays where it stands and
-    /// the level still ends on the same timeline.
+    /// Sends the finished shoe to the first free shelf; with every shelf taken, to the shelf whose shoe has stood
+    /// there longest, and that shoe gives way to it. In a room without an unlocked shelf the shoe stays where it
+    /// stands and the level still ends on the same timeline.
     /// </summary>
     public void PlaceShoeInRoom(GameObject shoe)
     {
         shoeHandedOver = true;
         UI.ShowFinishScore(null);
         Placed(shoe);
-        var shelf = room.FindShelf();
+        var shelf = room.FindShelf() ?? room.OldestShelf();
         shelf?.Clear();
         GameEvents.Placed(shelf?.index ?? -1);
         RacerCamera.SwitchCamera(RacerCamera.CameraType.ROOM, true, 0.5f, () => { });

@@ -15,6 +15,11 @@ public partial class Controller
     /// <summary>From the last Done to the Add-to-shop button: 0.55 + 0.5 + 0.3 + 0.3 + 0.3 + 2 s.</summary>
     public const float ShopButtonDelay = 3.95f;
 
+    private bool finished;
+
+    /// <summary>The last Done was pressed: the shoe is painted, and its finish plays.</summary>
+    internal bool Finished => finished;
+
     public virtual void OnClickDone()
     {
         GameEvents.Done(DrawingpaCount, true);
@@ -35,6 +40,7 @@ public partial class Controller
             GameManager.UI.paintLoader.GameObject.SetActive(false);
             GameManager.UI.EnableCoverage(false);
             GameObject.SetActive(false);
+            finished = true;
             PlayFinish();
         }
         ratio = 0;

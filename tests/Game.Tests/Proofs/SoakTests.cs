@@ -7,14 +7,15 @@ namespace ShoeAtelier.Game.Tests.Proofs;
 
 /// <summary>
 /// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, and
-/// once the shelves are full (from level 11 on) memory stays where it is and no count of textures, meshes, paint
-/// bakes or scene objects grows with the level number. Small, it plays levels 10 and 11 from a saved game, so the
-/// load after the tenth level, where the level list starts again, is in every run.
+/// once the shelves are full (from level 11 on, each new shoe takes the place of the one that has stood longest)
+/// memory stays where it is and no count of textures, meshes, paint bakes or scene objects grows with the level
+/// number. Small, it plays levels 10 and 11 from a saved game, so the load after the tenth level, where the level
+/// list starts again, is in every run.
 /// </summary>
 [Trait("Category", Proof.Category)]
 public partial class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>The room has ten free shelves: from the eleventh level on, every one is taken.</summary>
+    /// <summary>The room has ten open shelves: from the eleventh level on, every one is taken and each new shoe takes the place of an old one.</summary>
     private const int ShelvesFullAfter = 11;
 
     private sealed record LevelCensus(int Level, double Heap, double WorkingSet, int Textures, int Meshes, int Bakes, int SceneObjects);
