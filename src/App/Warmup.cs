@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,9 +7,12 @@ namespace ShoeAtelier.App;
 /// <summary>
 /// Compiles the game's own code on a worker thread while the first loader runs, so that the first level's load
 /// does not stop to compile what it calls for the first time. Generic code is compiled where it is first used.
-/// <paramref name="first"/> runs before, on the same thread: work whose first run is slow for other reasons (the
-/// save's serialiser builds its picture of the record on first use).
+/// <paramref name="first"/> runs before, on the same thread: work whose first run also compiles the framework's
+/// generic code it uses (the save's serialiser).
 /// </summary>
+// In a trimmed build it compiles what the trimmer kept: a type or method it took out is one the game never calls.
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types and method bodies the trimmer kept are compiled.")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods the trimmer kept are compiled.")]
 internal static class Warmup
 {
     public static void Start(Action first, params Assembly[] assemblies) => Task.Run(() =>
