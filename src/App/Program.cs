@@ -17,6 +17,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(CommandLine.VersionLine);
+    return 0;
+}
 var scenes = GameScenes.Create();
 if (options.Scene is { } name && scenes.IndexOf(name) < 0)
 {
