@@ -10,22 +10,29 @@ namespace ShoeAtelier.App;
 /// <paramref name="first"/> runs before, on the same thread: work whose first run also compiles the framework's
 /// generic code it uses (the save's serialiser).
 /// </summary>
-// In a trimmed build it compiles what the trimmer kept: a type or method it took out is one the game never calls.
-[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types and method bodies the trimmer kept are compiled.")]
-[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods the trimmer kept are compiled.")]
 internal static class Warmup
 {
     public static void Start(Action first, params Assembly[] assemblies) => Task.Run(() =>
     {
         first();
         foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
-                if (!type.ContainsGenericParameters)
-                    foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
-                                 .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
-                        Compile(method);
+            CompileAll(assembly);
     });
 
+    // In a trimmed build this compiles what the trimmer kept: a type or method it took out is one the game never calls.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the methods the trimmer kept are compiled.")]
+    private static void CompileAll(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (!type.ContainsGenericParameters)
+                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
+                             .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
+                    Compile(method);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A method body the trimmer changed is still the one the game runs.")]
     private static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
