@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Services;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 
