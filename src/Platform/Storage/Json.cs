@@ -36,11 +36,12 @@ public static class Json
     }
 
     /// <summary>
-    /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member of <paramref name="type"/>
-    /// and holds a value of its type sets it (the context that made <paramref name="type"/> must know the members' types). Each key that is missing, unknown, repeated, of the wrong type, or holds a number beyond
-    /// its type's finite range is named in <paramref name="problems"/> and leaves the member at its default; bytes
-    /// that are not UTF-8 spoil only the key or value they are in. Text that is not a JSON object gives the defaults
-    /// and one problem. <paramref name="read"/> counts the members set.
+    /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member of
+    /// <paramref name="type"/> and holds a value of its type sets it (the context that made <paramref name="type"/>
+    /// knows the members' types too). Each key that is missing, unknown, repeated, of the wrong type, or holds a
+    /// number beyond its type's finite range is named in <paramref name="problems"/> and leaves the member at its
+    /// default; bytes that are not UTF-8 spoil only the key or value they are in. Text that is not a JSON object gives
+    /// the defaults and one problem. <paramref name="read"/> counts the members set.
     /// </summary>
     public static T ReadFields<T>(ReadOnlyMemory<byte> utf8, JsonTypeInfo<T> type, List<string> problems, out int read) where T : new()
     {
