@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace ShoeAtelier.App;
 
@@ -18,11 +19,12 @@ internal sealed record CommandLine(
     string? Trace = null,
     bool Help = false,
     bool SaveLoop = false,
-    bool WindowGiven = false)
+    bool WindowGiven = false,
+    bool Version = false)
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
-        "                   [--autoplay N] [--trace FILE] [--help]\n" +
+        "                   [--autoplay N] [--trace FILE] [--version] [--help]\n" +
         "  --headless         run without a window\n" +
         "  --window WxH       the window's size in pixels (unless given: as it was last time, at first 540x960)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
@@ -34,7 +36,19 @@ internal sealed record CommandLine(
         "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)\n" +
         "  --autoplay N       a bot plays N levels with the pointer, then the game quits\n" +
         "  --trace FILE       write one JSON line per game event to FILE\n" +
+        "  --version          print the game's version and exit\n" +
         "  -h, --help         print this and exit";
+
+    /// <summary>"ShoeAtelier 1.0.0", with the commit it was built from when the build knew it: "ShoeAtelier 1.0.0 (commit a9a571a)".</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+            var plus = version.IndexOf('+');
+            return plus < 0 ? $"ShoeAtelier {version}" : $"ShoeAtelier {version[..plus]} (commit {version[(plus + 1)..][..Math.Min(7, version.Length - plus - 1)]})";
+        }
+    }
 
     /// <summary>
     /// The parsed options, or null with <paramref name="error"/> set: an unknown option, one given twice, one without
@@ -67,6 +81,9 @@ internal sealed record CommandLine(
                     continue;
                 case "--help":
                     result = result with { Help = true };
+                    continue;
+                case "--version":
+                    result = result with { Version = true };
                     continue;
                 // Hidden: saves over and over until killed (the kill test of the save file runs it).
                 case "--save-loop":

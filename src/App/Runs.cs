@@ -1,5 +1,6 @@
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Input;
@@ -26,6 +27,7 @@ internal static class Runs
         var remembered = WindowSettings.Load(options);
         var settings = WindowSettings.Apply(new WindowOptions
         {
+            Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
@@ -183,6 +185,7 @@ internal static class Runs
         Console.Error.WriteLine(problem);
         var settings = new WindowOptions
         {
+            Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,8 +7,8 @@ namespace ShoeAtelier.App;
 /// <summary>
 /// Compiles the game's own code on a worker thread while the first loader runs, so that the first level's load
 /// does not stop to compile what it calls for the first time. Generic code is compiled where it is first used.
-/// <paramref name="first"/> runs before, on the same thread: work whose first run is slow for other reasons (the
-/// save's serialiser builds its picture of the record on first use).
+/// <paramref name="first"/> runs before, on the same thread: work whose first run also compiles the framework's
+/// generic code it uses (the save's serialiser).
 /// </summary>
 internal static class Warmup
 {
@@ -15,13 +16,23 @@ internal static class Warmup
     {
         first();
         foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
-                if (!type.ContainsGenericParameters)
-                    foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
-                                 .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
-                        Compile(method);
+            CompileAll(assembly);
     });
 
+    // In a trimmed build this compiles what the trimmer kept: a type or method it took out is one the game never calls.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the methods the trimmer kept are compiled.")]
+    private static void CompileAll(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (!type.ContainsGenericParameters)
+                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
+                             .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
+                    Compile(method);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A method body the trimmer changed is still the one the game runs.")]
     private static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)

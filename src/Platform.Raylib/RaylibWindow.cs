@@ -49,6 +49,8 @@ public sealed class RaylibWindow : IDisposable
             error = Display.Missing;
             return null;
         }
+        if (options.Icon is { } icon)
+            SetIcon(icon);
         FitToScreen(options);
         if (options.Position is { } at)
             PlaceOnScreen(at);
@@ -60,6 +62,13 @@ public sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow(options);
         window.backend.Load();
         return window;
+    }
+
+    /// <summary>The system copies the pixels, so they need to stay put only for the call.</summary>
+    private static unsafe void SetIcon(PngImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+            SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>

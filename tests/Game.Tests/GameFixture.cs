@@ -7,7 +7,7 @@ using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 
 namespace ShoeAtelier.Game.Tests;
 

@@ -42,8 +42,8 @@ public class WindowCommandLineTests
     [InlineData(true)]
     public void ScreenshotThatCannotBeWritten_SaysSoInOneLine_AndExitsOne(bool folderMissing)
     {
-        if (!folderMissing && !Display.Available() && Environment.GetEnvironmentVariable("SHOEATELIER_WINDOW_TESTS") != "required")
-            return;
+        if (!folderMissing && WindowFactAttribute.SkipReason is { } reason)
+            Assert.Skip(reason);
         var dir = Directory.CreateTempSubdirectory("shoeatelier-shot-").FullName;
         // A folder where the picture should go, or a folder that is missing: said before the window opens.
         var target = folderMissing ? Path.Combine(dir, "no", "such", "shot.png") : dir;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Hosting;
 
@@ -111,9 +112,13 @@ internal sealed class EventTrace : IDisposable
     {
         null => "null",
         bool b => b ? "true" : "false",
-        string s => JsonSerializer.Serialize(s),
+        string s => JsonSerializer.Serialize(s, TraceJson.Default.String),
         double d => d.ToString("0.####", CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => JsonSerializer.Serialize(value.ToString()),
+        _ => JsonSerializer.Serialize(value.ToString(), TraceJson.Default.String),
     };
 }
+
+/// <summary>The trace's texts as JSON strings, escaped by code made when the game is built.</summary>
+[JsonSerializable(typeof(string))]
+internal sealed partial class TraceJson : JsonSerializerContext;

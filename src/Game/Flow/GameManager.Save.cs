@@ -114,7 +114,7 @@ public sealed partial class GameManager
         }
         try
         {
-            Storage.WriteAllText(path, Json.Serialize(playerData));
+            Storage.WriteAllText(path, Json.Serialize(playerData, PlayerData.SaveJson.Default.PlayerData));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

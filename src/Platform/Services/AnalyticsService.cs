@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Threading.Channels;
 using ShoeAtelier.Platform.Storage;
 
@@ -50,11 +51,11 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Raised once, on the main thread, in the first frame after the log file is open.</summary>
     public event Action? Initialized;
 
-    public void GameplayStarted() => Send("gameplay_started", "");
+    public void GameplayStarted() => Send("gameplay_started");
 
-    public void LevelStarted(int level) => Send("level_started", $",\"level\":{level.ToString(CultureInfo.InvariantCulture)}");
+    public void LevelStarted(int level) => Send("level_started", level);
 
-    public void LevelCompleted() => Send("level_completed", "");
+    public void LevelCompleted() => Send("level_completed");
 
     /// <summary>Called by the engine once a frame on the main thread. Each handler runs on its own: one that throws is reported.</summary>
     public void DeliverEvents()
@@ -99,10 +100,10 @@ public sealed class AnalyticsService : IDisposable
         ReportFailure();
     }
 
-    private void Send(string name, string fields)
+    private void Send(string name, int? level = null)
     {
         var time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        queue.Writer.TryWrite(new Item($"{{\"name\":\"{name}\"{fields},\"time\":\"{time}\"}}", null));
+        queue.Writer.TryWrite(new Item(JsonSerializer.Serialize(new Event(name, level, time), AnalyticsJson.Default.Event), null));
     }
 
     // EngineLog belongs to the main thread, so the writer only leaves the message here.
@@ -243,4 +244,12 @@ public sealed class AnalyticsService : IDisposable
         Volatile.Write(ref failure, $"Analytics cannot write {Path}, so events are dropped: {ex.Message}");
 
     private readonly record struct Item(string? Line, TaskCompletionSource? Flushed);
+
+    /// <summary>One event as its line holds it, e.g. {"name":"level_started","level":3,"time":"2026-12-22T22:51:11.123Z"}.</summary>
+    internal sealed record Event(string Name, int? Level, string Time);
 }
+
+/// <summary>The analytics lines' JSON, made when the game is built: the event's fields in order, camel case, those without a value left out.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AnalyticsService.Event))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;

@@ -96,7 +96,7 @@ public class AutoplayTests
         CheckWhatWasSeen(trace[..firstLevelStart], seen, 1);
         CheckWhatWasSeen(trace[firstLevelStart..], seen, 2);
 
-        var record = Json.Deserialize<Game.Flow.PlayerData>(File.ReadAllText(Path.Combine(dir, "brindlepost.dat")));
+        var record = Json.Deserialize(File.ReadAllText(Path.Combine(dir, "brindlepost.dat")), Game.Flow.PlayerData.SaveJson.Default.PlayerData);
         Assert.Equal(3, record.Level);
         Assert.False(record.Tutorial);
         var image = Png.Decode(File.ReadAllBytes(Path.Combine(dir, "image.png")));

@@ -146,6 +146,16 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Version_PrintsTheGamesVersionAndExitsZero()
+    {
+        var run = Run("--version");
+
+        Assert.Equal((0, ""), (run.Code, run.Err));
+        var version = typeof(CommandLine).Assembly.GetName().Version!;
+        Assert.Matches($@"^ShoeAtelier {version.Major}\.{version.Minor}\.{version.Build}( \(commit [0-9a-f]{{7}}\))?\n$", run.Out);
+    }
+
     public static TheoryData<string, string, string> UnusablePlaces => new()
     {
         { "data folder that is a file", "--data-dir", "{file}" },

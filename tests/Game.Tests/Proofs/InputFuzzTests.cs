@@ -11,7 +11,6 @@ using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.UI;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 
