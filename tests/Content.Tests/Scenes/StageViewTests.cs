@@ -6,7 +6,6 @@ using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 
