@@ -114,7 +114,7 @@ internal static class UiBuilder
             ui.noticeTxt.GameObject.With<CanvasGroup>();
             ui.noticeTxt.GameObject.SetActive(false);
             ui.finishScore = Stars("Finish Score", game.Transform, new Vector2(540, 1560), 1);
-            ui.completeScore = Stars("Complete Score", complete.Transform, new Vector2(540, 1250), 1);
+            ui.completeScore = Stars("Complete Score", complete.Transform, new Vector2(540, 1290), 1, slim: true);
             ui.plusOnePool = pool;
         });
     }
@@ -335,20 +335,28 @@ internal static class UiBuilder
         return menu;
     }
 
-    /// <summary>Three stars in a row with the match under them, hidden until a shoe is scored.</summary>
-    private static ScoreStars Stars(string name, Transform parent, Vector2 position, float anchorY)
+    /// <summary>
+    /// Three stars in a row with the match under them, hidden until a shoe is scored; a slim row (stars and match
+    /// side by side, smaller) where the screen has little room for it.
+    /// </summary>
+    private static ScoreStars Stars(string name, Transform parent, Vector2 position, float anchorY, bool slim = false)
     {
-        var holder = Widget(name, parent, position, new Vector2(420, 220)).Anchor(0.5f, anchorY);
+        var k = slim ? 0.62f : 1f;
+        var holder = Widget(name, parent, position, new Vector2(slim ? 520 : 420, slim ? 100 : 220)).Anchor(0.5f, anchorY);
         var stars = new Image[3];
+        // Slim, the row of stars stands left of the match; otherwise the match stands under the stars.
+        var starsAt = slim ? new Vector2(-130, 0) : Vector2.Zero;
         for (var i = 0; i < 3; i++)
         {
-            var star = ImageWidget($"Star {i + 1}", holder.Transform, new Vector2((i - 1) * 130, i == 1 ? 36 : 20), new Vector2(i == 1 ? 128 : 108, i == 1 ? 128 : 108), Look.Gold, ImageShape.Rectangle);
+            var size = (i == 1 ? 128 : 108) * k;
+            var at = starsAt + new Vector2((i - 1) * 130 * k, (i == 1 ? 36 : 20) * k - (slim ? 14 : 0));
+            var star = ImageWidget($"Star {i + 1}", holder.Transform, at, new Vector2(size, size), Look.Gold, ImageShape.Rectangle);
             star.Texture = Pictures.Star;
             star.RaycastTarget = false;
             stars[i] = star;
         }
-        var percent = Headline(name + " Match", holder.Transform, new Vector2(0, -74), "0% match", 52, Color.White, 6);
-        percent.GetComponent<RectTransform>()!.SizeDelta = new Vector2(420, 72);
+        var percent = Headline(name + " Match", holder.Transform, slim ? new Vector2(125, 0) : new Vector2(0, -74), "0% match", slim ? 40 : 52, Color.White, slim ? 5 : 6);
+        percent.GetComponent<RectTransform>()!.SizeDelta = slim ? new Vector2(260, 60) : new Vector2(420, 72);
         var score = holder.With<ScoreStars>(s =>
         {
             s.stars = stars;

@@ -264,6 +264,8 @@ public partial class Controller : Behaviour
         ui.SetCoverage(StageCoverage);
         ui.EnableDone(false);
         ui.colorPanel.SetActive(true);
+        // The ring round the swatch picked for the stage before would say this stage's colour is picked.
+        ui.colorPanel.GetComponent<ClickMark>()?.Clear();
         if (GameManager.PlayerData.Tutorial)
             ui.EnableHandCursor(true);
         GameObject.SetActive(false);

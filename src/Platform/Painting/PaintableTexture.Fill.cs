@@ -5,6 +5,15 @@ namespace ShoeAtelier.Platform.Painting;
 
 public sealed partial class PaintableTexture
 {
+    /// <summary>The alpha of the texel at this texture coordinate (v up): how far it is painted, from 0 to 1.</summary>
+    public float AlphaAt(Vector2 uv)
+    {
+        var (x, y) = ((int)MathF.Floor(uv.X * width), (int)MathF.Floor((1f - uv.Y) * height));
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+            return 0f;
+        return (Texels.Of(Current)[y * width + x] >> 24) / 255f;
+    }
+
     /// <summary>Whether brushes paint the texel at this texture coordinate (v up): it lies on one of the mesh's UV islands.</summary>
     public bool Covers(Vector2 uv) => Bake.IsIsland((int)MathF.Floor(uv.X * width), (int)MathF.Floor((1f - uv.Y) * height));
 

@@ -124,7 +124,7 @@ public class RoomViewTests
         return w * h / (width * (float)height);
     }
 
-    /// <summary>Where the level-complete screen's title and Next stand, in screen pixels.</summary>
+    /// <summary>Where the level-complete screen's title, stars, Next and Save picture stand, in screen pixels.</summary>
     private static List<(string What, Vector2 Min, Vector2 Max)> KeptClear(int width, int height)
     {
         var kept = new List<(string, Vector2, Vector2)>();
@@ -136,6 +136,11 @@ public class RoomViewTests
                 kept.Add(($"the title \"{label.Text}\"", TitleBox(label).Min, TitleBox(label).Max));
             var next = panel.Transform.Find("Next")!.GetComponent<RectTransform>()!.WorldRect;
             kept.Add(("Next", next.Min, next.Max));
+            var picture = panel.Transform.Find("Save Picture")!.GetComponent<RectTransform>()!.WorldRect;
+            kept.Add(("Save picture", picture.Min, picture.Max));
+            // Where the stars show once a shoe is scored (these shoes are sent without a finish).
+            var stars = panel.Transform.Find("Complete Score")!.GetComponent<RectTransform>()!.WorldRect;
+            kept.Add(("the stars", stars.Min, stars.Max));
         }
         if (height > width)
         {
