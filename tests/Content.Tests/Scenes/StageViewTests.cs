@@ -5,6 +5,7 @@ using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
+using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
@@ -13,7 +14,8 @@ namespace ShoeAtelier.Content.Tests.Scenes;
 /// The colour stages of the ten levels as a person meets them at 540 x 960: each view a stage offers frames its
 /// region whole in the safe area; from its first view and the views it swings round to after each lift, a person
 /// sees at least 97 % of the texels its coverage counts (painting what each view shows before the next lift); the
-/// region shows at least 20 pixels across at its widest in its first view (the hairline soles were 6 to 8).
+/// region shows at least 20 pixels across at its widest in its first view (the hairline soles were 6 to 8); and after
+/// Done no texel of any region is left bare.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class StageViewTests(ITestOutputHelper output)
@@ -29,6 +31,7 @@ public sealed class StageViewTests(ITestOutputHelper output)
         using var game = new PlayedLevel(level);
         game.TraceOutlines();
         var faults = new List<string>();
+        var painted = new List<(string Stage, PaintableTexture Texture)>();
         var stages = game.Controller.DarwingPanels.Count;
         for (var stage = 1; stage < stages; stage++)
         {
@@ -64,6 +67,7 @@ public sealed class StageViewTests(ITestOutputHelper output)
             if (share < 0.97f)
                 faults.Add($"{name}: {share:P1} of its {counted.Count} counted texels seen over {lifts} views");
             game.EndStage();
+            painted.Add((name, texture));
         }
         Assert.Equal(Enumerable.Range(1, stages - 1), game.Views.Where(v => v.Why == "frame").Select(v => v.Stage));
 
@@ -72,6 +76,10 @@ public sealed class StageViewTests(ITestOutputHelper output)
         var rig = GameManager.RacerCamera.Transform;
         if (rig.Position.Length() > 1e-3f || MathF.Abs(Quaternion.Dot(rig.Rotation, Quaternion.Identity)) < 0.99999f)
             faults.Add($"after the last Done the rig stands at {rig.Position}, turned {Rotations.ToEuler(rig.Rotation)}");
+        // Done swept the rest of every region in: not one of its texels is left bare.
+        foreach (var (stage, texture) in painted)
+            if (texture.FillUnpainted(Color.Black, Vector3.UnitX, float.PositiveInfinity) is var bare and > 0)
+                faults.Add($"{stage}: {bare} texels left bare after Done");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
