@@ -42,6 +42,7 @@ internal sealed class EventTrace : IDisposable
         events.On(h => GameEvents.ShopClicked += h, h => GameEvents.ShopClicked -= h, () => Write("shop-clicked", null));
         events.On<int>(h => GameEvents.ShoePlaced += h, h => GameEvents.ShoePlaced -= h, i => Write("shoe-placed", i));
         events.On<int>(h => GameEvents.LevelCompleted += h, h => GameEvents.LevelCompleted -= h, i => Write("level-completed", i));
+        events.On<bool>(h => GameEvents.ShoeViewed += h, h => GameEvents.ShoeViewed -= h, forward => Write("shoe-viewed", forward));
         events.On<string>(h => GameEvents.PictureSaved += h, h => GameEvents.PictureSaved -= h, path => Write("picture", path));
         events.On<int, int>(h => GameEvents.Scored += h, h => GameEvents.Scored -= h, (percent, stars) => Write("score", percent, ("stars", stars)));
         events.On(h => GameEvents.LevelRestarted += h, h => GameEvents.LevelRestarted -= h, () => Write("restart", null));

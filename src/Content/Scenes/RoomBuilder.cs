@@ -81,6 +81,7 @@ internal static class RoomBuilder
 
         // A shoe stands above its step and may reach a little over the front edge.
         display.With<RoomView>(v => v.bounds = Bounds.FromMinMax(steps.Min - new Vector3(0, 0, 0.05f), steps.Max + new Vector3(0, 0.12f, 0)));
+        roomObject.With<ShelfViewer>();
         return roomObject.With<Room>(r =>
         {
             r.lockedSlotTemplate = lockedSlot;

@@ -58,6 +58,9 @@ public static class GameEvents
     /// <summary>Level n was completed.</summary>
     public static event Action<int>? LevelCompleted;
 
+    /// <summary>A shoe on a shelf was brought forward to be looked at (true), or put back.</summary>
+    public static event Action<bool>? ShoeViewed;
+
     /// <summary>A picture of a finished shoe was written to this file.</summary>
     public static event Action<string>? PictureSaved;
 
@@ -113,6 +116,8 @@ public static class GameEvents
     internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
 
     internal static void Restarted() => LevelRestarted?.Invoke();
+
+    internal static void Viewed(bool forward) => ShoeViewed?.Invoke(forward);
 
     internal static void Picture(string path) => PictureSaved?.Invoke(path);
 

@@ -2,6 +2,8 @@ using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Game.Tests.Room;
@@ -65,6 +67,77 @@ public class GalleryTests
         // Three gold stars (the bot paints the design's colours) in a row under the caption.
         foreach (var x in new[] { 362, 512, 662 })
             AssertNear((0xFF, 0xD2, 0x3F), At(x, 256));
+    }
+
+    /// <summary>
+    /// On the level-complete screen a click on the shoe just shelved brings it forward: in a few tenths of a second it
+    /// stands in front of the camera filling much of the view, and turns slowly; the next click puts it back on its
+    /// shelf as it stood.
+    /// </summary>
+    [Fact]
+    public void ClickingAShelvedShoe_BringsItForwardTurning_AndTheNextClickPutsItBack()
+    {
+        var bot = new AutoplayBot(1);
+        var hand = new InputQueue();
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { DataDirectory = GameFixture.NewDataDir(), Seed = 4, LogToConsole = false, RethrowExceptions = true }, input: new BotThenHand(bot, hand));
+        GameScenes.Start(host.Engine);
+        Assert.True(host.RunUntil(() => bot.Finished || bot.Failure is not null, 60 * 120));
+        Assert.Null(bot.Failure);
+        host.RunFor(2f);
+        var viewer = GameObject.FindObjectOfType<Game.Room.ShelfViewer>()!;
+        var shoe = GameManager.Instance!.room.Shelves[0].shoe!.Transform;
+        var rest = (shoe.Position, shoe.Rotation, shoe.LossyScale);
+        var camera = Platform.Rendering.Camera.Main!;
+        var before = camera.WorldToScreenPoint(shoe.Position);
+        var widthBefore = WidthOnScreen(camera, shoe);
+
+        Click(host, hand, before.X, before.Y);
+        host.RunFor(Game.Room.ShelfViewer.ComeTime + 0.1f);
+        Assert.Same(shoe, viewer.Held);
+        var ahead = camera.Transform.InverseTransformPoint(shoe.Position);
+        Assert.InRange(ahead.Z, Game.Room.ShelfViewer.HoldDistance - 0.3f, Game.Room.ShelfViewer.HoldDistance + 0.3f);
+        var (shelved, forward) = (widthBefore, WidthOnScreen(camera, shoe));
+        Assert.True(forward > 0.6f * 540 && forward > 2 * shelved, $"the shoe went from {shelved:0} to {forward:0} pixels wide only");
+        var turned = shoe.Rotation;
+        host.RunFor(1f);
+        var turn = 2f * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(turned, shoe.Rotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turn, 360f / Game.Room.ShelfViewer.TurnTime * 0.7f, 360f / Game.Room.ShelfViewer.TurnTime * 1.3f);
+
+        Click(host, hand, 270, 480);
+        host.RunFor(Game.Room.ShelfViewer.ComeTime + 0.1f);
+        Assert.Null(viewer.Held);
+        Assert.True(System.Numerics.Vector3.Distance(rest.Position, shoe.Position) < 1e-3f);
+        Assert.Equal(rest.LossyScale.X, shoe.LossyScale.X, 4);
+    }
+
+    /// <summary>How wide the shoe's meshes stand on screen, in pixels.</summary>
+    private static float WidthOnScreen(Platform.Rendering.Camera camera, Platform.Objects.Transform shoe)
+    {
+        var xs = new List<float>();
+        foreach (var filter in shoe.GameObject.GetComponentsInChildren<Platform.Rendering.MeshFilter>())
+            foreach (var v in filter.Mesh!.Vertices)
+                xs.Add(camera.WorldToScreenPoint(filter.Transform.TransformPoint(v)).X);
+        return xs.Max() - xs.Min();
+    }
+
+    private static void Click(HeadlessHost host, InputQueue hand, float x, float y)
+    {
+        hand.Press(x, y);
+        host.Step();
+        hand.Release();
+        host.Step();
+    }
+
+    /// <summary>The bot's pointer until it has played, then a hand's.</summary>
+    private sealed class BotThenHand(AutoplayBot bot, InputQueue hand) : IInputSource
+    {
+        public void Drain(List<PointerEvent> into)
+        {
+            if (bot.Finished)
+                hand.Drain(into);
+            else
+                bot.Drain(into);
+        }
     }
 
     private static void AssertNear((int R, int G, int B) expected, (int R, int G, int B) actual) =>
