@@ -371,13 +371,17 @@ internal static class UiBuilder
     /// <summary>A white pill that is a button, with its caption in the ink colour.</summary>
     private static GameObject PillButton(string name, Transform parent, Vector2 position, string caption, Vector2? size = null)
     {
+        // As a green button: the button object is its whole area and holds the pill with its shadow, which show and
+        // hide with it.
         var box = size ?? new Vector2(560, 120);
-        var pill = Panel(name, parent, position, box, box.Y / 2);
-        pill.GameObject.With<Button>();
+        var button = ImageWidget(name, parent, position, box, Color.Clear, ImageShape.Rectangle);
+        button.GameObject.With<Button>();
+        var pill = Panel(name + " Pill", button.Transform, Vector2.Zero, box, box.Y / 2);
+        pill.RaycastTarget = false;
         var label = Text(name + " Label", pill.Transform, Vector2.Zero, caption, box.Y * 0.47f);
         label.GetComponent<RectTransform>()!.SizeDelta = box - new Vector2(20, 30);
         label.Color = Look.Prompt;
-        return pill.GameObject;
+        return button.GameObject;
     }
 
     /// <summary>The loader overlay: a full-screen backdrop with the title, a progress bar and its percentage.</summary>

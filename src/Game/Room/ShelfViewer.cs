@@ -95,8 +95,10 @@ public sealed class ShelfViewer : Behaviour
         Tweens.Kill(shoe);
         shoe.MoveTo(spot, ComeTime);
         shoe.ScaleTo(shoe.LocalScale * grow, ComeTime);
-        var facing = Rotations.ToEuler(Rotations.LookRotation(-view.Forward, Vector3.UnitY) * Rotations.Euler(0, 0, -20));
-        shoe.RotateTo(facing, ComeTime).OnComplete(() => shoe.RotateTo(facing + new Vector3(0, 360, 0), TurnTime, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart));
+        // It keeps the pose it stood in on its shelf and turns about the upright, as on a turntable.
+        var standing = shoe.Rotation;
+        Tweens.Float(0f, 360f, TurnTime, angle => shoe.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Rotations.Deg2Rad) * standing)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(shoe);
         GameEvents.Viewed(true);
     }
 
