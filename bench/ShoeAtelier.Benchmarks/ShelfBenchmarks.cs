@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Room;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace ShoeAtelier.Benchmarks;
 
 /// <summary>
 /// Composing a real level's shoe into the one texture its shelf keeps: the shoe's 1024 x 1024 paint texture and
-/// every region's paint overlay, shrunk to 256 x 256 (done on a worker thread while the shoe jumps to its shelf).
+/// every region's paint overlay, shrunk to the shelf's size (done on a worker thread while the shoe jumps to its shelf).
 /// </summary>
 [MemoryDiagnoser]
 public class ShelfBenchmarks
@@ -30,7 +31,7 @@ public class ShelfBenchmarks
     }
 
     [Benchmark]
-    public Texture Flatten() => PaintFlattener.Flatten(layers, 256);
+    public Texture Flatten() => PaintFlattener.Flatten(layers, ShelfModel.DefaultTextureSize);
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace ShoeAtelier.App;
 
@@ -18,13 +19,15 @@ internal sealed record CommandLine(
     int? Autoplay = null,
     string? Trace = null,
     bool Help = false,
-    bool SaveLoop = false)
+    bool SaveLoop = false,
+    bool WindowGiven = false,
+    bool Version = false)
 {
     public const string Usage =
         "usage: ShoeAtelier [--headless] [--window WxH] [--data-dir DIR] [--frames N] [--seed N] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]\n" +
-        "                   [--autoplay N] [--trace FILE] [--pass-times] [--help]\n" +
+        "                   [--autoplay N] [--trace FILE] [--pass-times] [--version] [--help]\n" +
         "  --headless         run without a window\n" +
-        "  --window WxH       the window's size in pixels (540x960 unless given)\n" +
+        "  --window WxH       the window's size in pixels (unless given: as it was last time, at first 540x960)\n" +
         "  --data-dir DIR     keep the save file and snapshots in DIR\n" +
         "  --frames N         stop after N frames\n" +
         "  --seed N           seed the random numbers\n" +
@@ -35,7 +38,19 @@ internal sealed record CommandLine(
         "  --scene NAME       open this scene instead of \"Main\" (\"Playground\" holds the side mechanics)\n" +
         "  --autoplay N       a bot plays N levels with the pointer, then the game quits\n" +
         "  --trace FILE       write one JSON line per game event to FILE\n" +
+        "  --version          print the game's version and exit\n" +
         "  -h, --help         print this and exit";
+
+    /// <summary>"ShoeAtelier 1.0.0", with the commit it was built from when the build knew it: "ShoeAtelier 1.0.0 (commit a9a571a)".</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+            var plus = version.IndexOf('+');
+            return plus < 0 ? $"ShoeAtelier {version}" : $"ShoeAtelier {version[..plus]} (commit {version[(plus + 1)..][..Math.Min(7, version.Length - plus - 1)]})";
+        }
+    }
 
     /// <summary>
     /// The parsed options, or null with <paramref name="error"/> set: an unknown option, one given twice, one without
@@ -72,6 +87,9 @@ internal sealed record CommandLine(
                 case "--help":
                     result = result with { Help = true };
                     continue;
+                case "--version":
+                    result = result with { Version = true };
+                    continue;
                 // Hidden: saves over and over until killed (the kill test of the save file runs it).
                 case "--save-loop":
                     result = result with { SaveLoop = true };
@@ -83,7 +101,7 @@ internal sealed record CommandLine(
                     result = result with { Frames = frames };
                     break;
                 case "--window" when TrySize(value, out var width, out var height):
-                    result = result with { WindowWidth = width, WindowHeight = height };
+                    result = result with { WindowWidth = width, WindowHeight = height, WindowGiven = true };
                     break;
                 case "--screenshot" when value is not null:
                     result = result with { Screenshot = value };

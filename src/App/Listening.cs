@@ -23,6 +23,12 @@ internal sealed class Listening : IDisposable
         unsubscribe.Add(() => remove(handler));
     }
 
+    public void On<T1, T2, T3>(Action<Action<T1, T2, T3>> add, Action<Action<T1, T2, T3>> remove, Action<T1, T2, T3> handler)
+    {
+        add(handler);
+        unsubscribe.Add(() => remove(handler));
+    }
+
     public void Dispose()
     {
         foreach (var off in unsubscribe)

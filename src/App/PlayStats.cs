@@ -159,12 +159,17 @@ internal sealed class PlayStats : IDisposable
         }
         if (picked.Count == 0)
             return;
-        picked.Sort();
-        var median = picked[picked.Count / 2];
-        var p95 = picked[Math.Min(picked.Count - 1, (int)(picked.Count * 0.95))];
+        var (median, p95, max) = Spread(picked);
         var steady = LeastInARow(bytesOf) is { } least ? least.ToString("N0", CultureInfo.InvariantCulture) : "-";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {PhaseNames[(int)p],-30} {picked.Count,6} {median,6:0.00} ms {p95,6:0.00} ms {picked[^1],6:0.0} ms {allocating,10} {bytes,17:N0} {most,17:N0} {steady,19}"));
+            $"  {PhaseNames[(int)p],-30} {picked.Count,6} {median,6:0.00} ms {p95,6:0.00} ms {max,6:0.0} ms {allocating,10} {bytes,17:N0} {most,17:N0} {steady,19}"));
+    }
+
+    /// <summary>The median, the 95th percentile and the largest of some frame times (at least one); sorts them.</summary>
+    internal static (float Median, float P95, float Max) Spread(List<float> times)
+    {
+        times.Sort();
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))], times[^1]);
     }
 
     /// <summary>The fewest bytes allocated over <see cref="SteadyRun"/> frames of one activity in a row; none when it had fewer frames.</summary>

@@ -1,16 +1,20 @@
+using System.Text;
 using ShoeAtelier.App;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
+using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Platform.Storage;
 
 var clock = new StartupClock();
 clock.Mark("code entered");
 // The game's code is compiled fully optimised on first use (see the project file); this does it ahead on a worker
 // thread, the window's drawing first, so that the first frames do not wait for it, then the game's own code, which
 // the first level wakes at the end of the first loader, then the engine's, much of which has run by then.
-// The first save (the first swatch of the first game) would otherwise wait for the serialiser's first use.
-Warmup.Start(() => ShoeAtelier.Platform.Storage.Json.Serialize(new ShoeAtelier.Game.Flow.PlayerData()),
+// A save is written and read back last: the first save (the first swatch of the first game) and the first load would
+// otherwise wait 70 to 100 ms for the serialiser's code to compile.
+Warmup.Start(() => PlayerData.Read(Encoding.UTF8.GetBytes(Json.Serialize(new PlayerData(), PlayerData.SaveJson.Default.PlayerData)), [], out _),
     typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly, typeof(ShoeAtelier.Game.Flow.GameManager).Assembly,
     typeof(GameScenes).Assembly, typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(Program).Assembly);
 var options = CommandLine.Parse(args, out var error);
@@ -23,6 +27,11 @@ if (options is null)
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine(CommandLine.VersionLine);
     return 0;
 }
 // The level files are read and checked on a worker thread while the window opens.
@@ -41,4 +50,5 @@ if (options.Scene is { } name && scenes.Value.IndexOf(name) < 0)
 }
 if (options.SaveLoop)
     return SaveLoop.Run(options, scenes.Value);
+ShoeAtelier.Content.Sound.SoundBank.PrepareSoon();
 return options.Headless ? Runs.Headless(options, scenes.Value, clock) : Runs.Window(options, () => scenes.Value, clock);

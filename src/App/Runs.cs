@@ -1,5 +1,6 @@
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Input;
@@ -16,12 +17,18 @@ internal static class Runs
     /// <param name="scenes">The build list, asked for once the window is open (its levels are read meanwhile).</param>
     public static int Window(CommandLine options, Func<BuildList> scenes, StartupClock clock)
     {
-        if (!ScreenshotFolderExists(options))
+        if (!ScreenshotPlaceUsable(options))
             return 1;
-        if (DataFolderProblem(options) is { } problem)
-            return ShowMessage(options, problem);
-        var settings = new WindowOptions
+        using var held = TakeDataFolder(options, out var problem, out var inUse);
+        if (held is null)
+            return inUse ? Say(problem) : ShowMessage(options, problem);
+        if (!OpenTrace(options, out var trace))
+            return 1;
+        using var traced = trace;
+        var remembered = WindowSettings.Load(options);
+        var settings = WindowSettings.Apply(new WindowOptions
         {
+            Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
@@ -29,7 +36,7 @@ internal static class Runs
             Stats = options.Stats,
             PassTimes = options.PassTimes,
             Uncapped = options.Uncapped,
-        };
+        }, options, remembered);
         using var window = RaylibWindow.Open(settings, out var error);
         if (window is null)
         {
@@ -37,11 +44,13 @@ internal static class Runs
             return 1;
         }
         clock.Mark("window open");
+        using var audio = RaylibAudio.Open(out var silent);
+        if (silent is not null)
+            Console.WriteLine(silent);
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
         string? failure;
-        using (var trace = TraceOf(options))
         using (var stats = options.Stats ? new PlayStats(wholeFrames: true) : null)
-        using (var engine = new Engine(EngineOptionsOf(options), scenes(), stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend))
+        using (var engine = new Engine(EngineOptionsOf(options, remembered), scenes(), stats?.Metered(bot ?? window.Mouse) ?? bot ?? window.Mouse, window.Backend, audio))
         {
             GameScenes.Start(engine, options.Scene ?? MainScene.Name);
             clock.Mark("main scene built");
@@ -58,6 +67,7 @@ internal static class Runs
             stats?.Print(Console.Out, engine);
             if (stats is not null)
                 Console.WriteLine(clock);
+            WindowSettings.Remember(engine, window);
         }
         failure ??= BotFailure(bot);
         if (failure is not null)
@@ -65,6 +75,8 @@ internal static class Runs
             Console.Error.WriteLine(failure);
             return 1;
         }
+        if (trace?.Failure is not null)
+            return 1;
         if (options.Screenshot is { } file)
             Console.WriteLine($"ShoeAtelier: saved the last frame to {file}.");
         return 0;
@@ -72,22 +84,22 @@ internal static class Runs
 
     public static int Headless(CommandLine options, BuildList scenes, StartupClock clock)
     {
-        if (!ScreenshotFolderExists(options))
+        if (!ScreenshotPlaceUsable(options))
             return 1;
-        if (DataFolderProblem(options) is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
+        using var held = TakeDataFolder(options, out var problem, out _);
+        if (held is null)
+            return Say(problem);
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
-        using var trace = TraceOf(options);
+        if (!OpenTrace(options, out var trace))
+            return 1;
+        using var traced = trace;
         using var stats = options.Stats ? new PlayStats(wholeFrames: false) : null;
         var input = bot is not null && stats is not null ? stats.Metered(bot) : bot;
         using var host = new HeadlessHost(scenes, EngineOptionsOf(options), input: input);
         GameScenes.Start(host.Engine, options.Scene ?? MainScene.Name);
         clock.Mark("main scene built");
         var frames = options.Frames ?? (bot is null ? 600 : int.MaxValue);
-        for (var i = 0; i < frames && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
+        for (var i = 0; i < frames && !host.Engine.QuitRequested && !(bot is not null && (bot.Finished || bot.Failure is not null)); i++)
         {
             stats?.BeginFrame();
             host.Step();
@@ -119,7 +131,8 @@ internal static class Runs
             var pixels = camera.RenderToPixels(backend.ScreenWidth, backend.ScreenHeight, camera.Background);
             try
             {
-                File.WriteAllBytes(file, Png.Encode(backend.ScreenWidth, backend.ScreenHeight, pixels));
+                var full = Path.GetFullPath(file);
+                new DataFolder(Path.GetDirectoryName(full)!).WriteAllBytes(Path.GetFileName(full), Png.Encode(backend.ScreenWidth, backend.ScreenHeight, pixels));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -132,21 +145,52 @@ internal static class Runs
         stats?.Print(Console.Out, host.Engine);
         if (stats is not null)
             Console.WriteLine(clock);
-        return 0;
+        return trace?.Failure is null ? 0 : 1;
     }
 
-    private static EventTrace? TraceOf(CommandLine options) => options.Trace is { } file ? new EventTrace(new StreamWriter(file) { AutoFlush = true }) : null;
+    /// <summary>The trace asked for, or null; false with the line said when it cannot be opened.</summary>
+    private static bool OpenTrace(CommandLine options, out EventTrace? trace)
+    {
+        trace = null;
+        if (options.Trace is not { } file)
+            return true;
+        trace = EventTrace.Open(file, out var problem);
+        if (trace is null)
+            Console.Error.WriteLine(problem);
+        return trace is not null;
+    }
 
     private static string? BotFailure(AutoplayBot? bot) =>
         bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;
 
-    internal static EngineOptions EngineOptionsOf(CommandLine options) => new() { DataDirectory = options.DataDir, Seed = options.Seed };
+    internal static EngineOptions EngineOptionsOf(CommandLine options, Settings? settings = null) =>
+        new() { DataDirectory = options.DataDir, Seed = options.Seed, Settings = settings };
 
-    /// <summary>The one line to say when the data folder cannot be created or written, or null when it can keep the progress.</summary>
-    internal static string? DataFolderProblem(CommandLine options)
+    /// <summary>
+    /// Takes the data folder for the whole run (see <see cref="FolderLock"/>), or gives null and the one line to say:
+    /// another run has it (<paramref name="inUse"/>), or it cannot be created or written.
+    /// </summary>
+    internal static FolderLock? TakeDataFolder(CommandLine options, out string problem, out bool inUse)
     {
         var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(new EngineOptions().ProductName));
-        return folder.Problem() is { } reason ? $"ShoeAtelier: cannot keep the progress in {folder.Path}: {reason}" : null;
+        var held = folder.Lock(out inUse, out var reason);
+        reason ??= held is null ? null : folder.Problem();
+        if (held is not null && reason is null)
+        {
+            problem = "";
+            return held;
+        }
+        held?.Dispose();
+        problem = inUse
+            ? $"ShoeAtelier: the data folder {folder.Path} is in use by another run of the game; close that one first, or give another --data-dir."
+            : $"ShoeAtelier: cannot keep the progress in {folder.Path}: {reason}";
+        return null;
+    }
+
+    private static int Say(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
     }
 
     /// <summary>Says why the game cannot start, in one line and in the window until it is closed; exit code 1.</summary>
@@ -155,6 +199,7 @@ internal static class Runs
         Console.Error.WriteLine(problem);
         var settings = new WindowOptions
         {
+            Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
@@ -169,15 +214,25 @@ internal static class Runs
         return 1;
     }
 
-    /// <summary>Says so at once, rather than after the whole run, when the screenshot could never be saved.</summary>
-    private static bool ScreenshotFolderExists(CommandLine options)
+    /// <summary>
+    /// Says so at once, rather than after the whole run, when the screenshot could never be saved: its folder is
+    /// missing, or a folder, a FIFO or a device stands at its name (writing to a FIFO would wait for a reader for good).
+    /// </summary>
+    private static bool ScreenshotPlaceUsable(CommandLine options)
     {
         if (options.Screenshot is not { } file)
             return true;
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder is null || Directory.Exists(folder))
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full) ?? full;
+        var why = !Directory.Exists(folder) ? $"the folder {folder} does not exist" : new DataFolder(folder).KindOf(full) switch
+        {
+            FileKind.Folder => "it is a folder",
+            FileKind.Other => "it is not a regular file",
+            _ => null,
+        };
+        if (why is null)
             return true;
-        Console.Error.WriteLine($"ShoeAtelier: cannot save the screenshot to {file}: the folder {folder} does not exist.");
+        Console.Error.WriteLine($"ShoeAtelier: cannot save the screenshot to {file}: {why}.");
         return false;
     }
 }

@@ -14,7 +14,8 @@ internal static class SaveLoop
 {
     public static int Run(CommandLine options, BuildList scenes)
     {
-        if (Runs.DataFolderProblem(options) is { } problem)
+        using var held = Runs.TakeDataFolder(options, out var problem, out _);
+        if (held is null)
         {
             Console.Error.WriteLine(problem);
             return 1;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,14 +15,24 @@ internal static class Warmup
     public static void Start(Action then, params Assembly[] assemblies) => Task.Run(() =>
     {
         foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
-                if (!type.ContainsGenericParameters)
-                    foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
-                                 .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
-                        Compile(method);
+            CompileAll(assembly);
         then();
     });
 
+    // In a trimmed build this compiles what the trimmer kept: a type or method it took out is one the game never calls.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the types the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the methods the trimmer kept are compiled.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only the methods the trimmer kept are compiled.")]
+    private static void CompileAll(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (!type.ContainsGenericParameters)
+                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Cast<MethodBase>()
+                             .Concat(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)))
+                    Compile(method);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A method body the trimmer changed is still the one the game runs.")]
     private static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)

@@ -14,12 +14,12 @@ internal static class GlMatrices
     /// <summary>World to OpenGL eye space: the engine's camera space with +z turned round to -z.</summary>
     public static Matrix4x4 View(Camera camera) => camera.WorldToCameraMatrix * FlipZ;
 
-    /// <summary>OpenGL's perspective projection (depth from -w to w) for the camera's field of view and clip planes.</summary>
+    /// <summary>OpenGL's perspective projection (depth from -w to w) for the camera's field of view at this aspect and its clip planes.</summary>
     public static Matrix4x4 Projection(Camera camera, float aspect)
     {
         var near = camera.NearClip;
         var far = camera.FarClip;
-        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var f = 1f / camera.TanHalfHeight(aspect);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace ShoeAtelier.Platform.Raylib;
@@ -6,7 +7,8 @@ namespace ShoeAtelier.Platform.Raylib;
 /// GPU copies of engine objects (meshes, textures), looked up without holding the objects alive; every few seconds
 /// the copies of objects that have been collected are freed.
 /// </summary>
-internal abstract class GpuCache<TSource, TEntry> where TSource : class where TEntry : class
+// The table's values carry the trimmer's note that it may make them with their parameterless constructor.
+internal abstract class GpuCache<TSource, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] TEntry> where TSource : class where TEntry : class
 {
     private const int FramesBetweenSweeps = 300;
 

@@ -7,7 +7,8 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// The mouse as the engine's pointer. raylib only keeps the button's state as of its last poll, so a click shorter
 /// than a frame vanishes if it is looked at once a frame; the host therefore polls about every millisecond and this
-/// turns each change it sees into an event, in order. Keys the host cares about are caught on the same polls.
+/// turns each change it sees into an event, in order. Keys the host cares about are caught on the same polls, and
+/// Escape goes to the game as its back key.
 /// </summary>
 internal sealed class MouseInput
 {
@@ -20,7 +21,7 @@ internal sealed class MouseInput
     private bool screenshotKey;
 
     /// <summary>
-    /// The player asked to close the window (its close button or Escape). raylib clears its own flag at the next
+    /// The player asked to close the window (its close button). raylib clears its own flag at the next
     /// poll, and polls come many to a frame, so the request is kept here.
     /// </summary>
     public bool CloseRequested { get; private set; }
@@ -36,6 +37,10 @@ internal sealed class MouseInput
                 screenshotKey = true;
             else if (key == (int)KeyboardKey.F10)
                 statsKey = true;
+            else if (key == (int)KeyboardKey.F11)
+                fullscreenKey = true;
+            else if (key == (int)KeyboardKey.Escape)
+                Queue.Back();
         var now = Position();
         var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         if (held != down)
@@ -55,6 +60,15 @@ internal sealed class MouseInput
     }
 
     private bool statsKey;
+    private bool fullscreenKey;
+
+    /// <summary>F11 was pressed since the last call: the window goes to fullscreen or back.</summary>
+    public bool TakeFullscreenKey()
+    {
+        var pressed = fullscreenKey;
+        fullscreenKey = false;
+        return pressed;
+    }
 
     /// <summary>F10 was pressed since the last call: frame statistics start afresh, to measure one screen.</summary>
     public bool TakeStatsKey()

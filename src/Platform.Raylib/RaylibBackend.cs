@@ -33,6 +33,9 @@ internal sealed class RaylibBackend : IBackend
     private int renderedFrame = -1;
     private string? capturePath;
     private string? captureError;
+    private string? captureReason;
+    private string? notice;
+    private double noticeUntil;
 
     private readonly Func<bool> closeRequested;
 
@@ -79,14 +82,25 @@ internal sealed class RaylibBackend : IBackend
         textures.Unload();
     }
 
-    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>.</summary>
+    /// <summary>How long a notice stays over the game, in seconds.</summary>
+    public const double NoticeTime = 4;
+
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/>, whole or not at all (see <see cref="DataFolder"/>).</summary>
     public void CaptureTo(string path) => capturePath = path;
 
-    /// <summary>The reason the last capture could not be saved, once.</summary>
-    public string? TakeCaptureError()
+    /// <summary>Shows one line of text across the top of the window for <see cref="NoticeTime"/> seconds; it is left out of screenshots.</summary>
+    public void ShowNotice(string text)
     {
+        notice = text;
+        noticeUntil = GetTime() + NoticeTime;
+    }
+
+    /// <summary>The line that says why the last capture could not be saved, once; the reason alone in <paramref name="reason"/>.</summary>
+    public string? TakeCaptureError(out string? reason)
+    {
+        reason = captureReason;
         var error = captureError;
-        captureError = null;
+        captureError = captureReason = null;
         return error;
     }
 
@@ -116,6 +130,7 @@ internal sealed class RaylibBackend : IBackend
         renderedFrame = engine.Time.FrameCount;
         if (capturePath is { } path)
             Capture(path, width, height);
+        DrawNotice(width, height);
         Stats?.BeginPresent();
         SwapScreenBuffer();
         Stats?.EndRender();
@@ -151,16 +166,28 @@ internal sealed class RaylibBackend : IBackend
             // What is on screen is opaque, whatever alpha the last draws left behind.
             for (var i = 3; i < pixels.Length; i += 4)
                 pixels[i] = 255;
-            File.WriteAllBytes(path, Png.Encode(image.Width, image.Height, pixels));
+            var full = Path.GetFullPath(path);
+            new DataFolder(Path.GetDirectoryName(full)!).WriteAllBytes(Path.GetFileName(full), Png.Encode(image.Width, image.Height, pixels));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            captureReason = e.Message;
             captureError = $"ShoeAtelier: cannot save the screenshot to {path}: {e.Message}";
         }
         finally
         {
             UnloadImage(image);
         }
+    }
+
+    private void DrawNotice(int width, int height)
+    {
+        if (notice is null)
+            return;
+        if (GetTime() > noticeUntil)
+            notice = null;
+        else
+            ui.DrawNotice(notice, width, height);
     }
 
     public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>

@@ -9,7 +9,8 @@ namespace ShoeAtelier.Platform.Raylib;
 
 /// <summary>
 /// The game's native window: opens it, feeds the mouse to the engine and runs frames at the engine's target frame
-/// rate with real clock deltas until the window is closed (its close button or Escape) or the frame count is reached.
+/// rate with real clock deltas until the window is closed (its close button, or the game asks to quit) or the frame
+/// count is reached. F11 puts it in fullscreen and back.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -52,12 +53,26 @@ public sealed class RaylibWindow : IDisposable
             error = Display.Missing;
             return null;
         }
+        if (options.Icon is { } icon)
+            SetIcon(icon);
         FitToScreen(options);
+        if (options.Position is { } at)
+            PlaceOnScreen(at);
         ClearWindowState(ConfigFlags.HiddenWindow);
-        SetExitKey(KeyboardKey.Escape);
+        if (options.Fullscreen)
+            ToggleFullscreen();
+        // Escape is the game's back key (it pauses); only the window's close button closes it.
+        SetExitKey(KeyboardKey.Null);
         var window = new RaylibWindow(options, fonts);
         window.backend.Load();
         return window;
+    }
+
+    /// <summary>The system copies the pixels, so they need to stay put only for the call.</summary>
+    private static unsafe void SetIcon(PngImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+            SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     /// <summary>
@@ -77,6 +92,27 @@ public sealed class RaylibWindow : IDisposable
         Console.WriteLine($"{options.Title}: a {options.Width} x {options.Height} window does not fit the {screenWidth} x {screenHeight} screen; it opens at {size.Width} x {size.Height}.");
     }
 
+    /// <summary>A remembered place, kept on the screen: at least the top left quarter of the window stays on it.</summary>
+    private static void PlaceOnScreen((int X, int Y) at)
+    {
+        var monitor = GetCurrentMonitor();
+        var origin = GetMonitorPosition(monitor);
+        var (x0, y0) = ((int)origin.X, (int)origin.Y);
+        var x = Math.Clamp(at.X, x0, x0 + Math.Max(0, GetMonitorWidth(monitor) - GetScreenWidth() / 2));
+        var y = Math.Clamp(at.Y, y0, y0 + Math.Max(0, GetMonitorHeight(monitor) - GetScreenHeight() / 2));
+        SetWindowPosition(x, y);
+    }
+
+    /// <summary>The window's place and size on the desktop as it is now (in windowed mode), and whether it fills the screen.</summary>
+    public (int X, int Y, int Width, int Height, bool Fullscreen) Placement
+    {
+        get
+        {
+            var p = GetWindowPosition();
+            return ((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight(), IsWindowFullscreen());
+        }
+    }
+
     /// <summary>
     /// Runs frames until the player closes the window, the frame count is reached or <paramref name="done"/> says
     /// so; null, or the failure to report.
@@ -89,16 +125,19 @@ public sealed class RaylibWindow : IDisposable
         var frames = 0;
         while (true)
         {
-            var closing = mouse.CloseRequested || (done?.Invoke() ?? false);
+            var closing = mouse.CloseRequested || engine.QuitRequested || (done?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
                 break;
             var final = closing || frames + 1 == options.Frames;
-            if (final && options.ScreenshotPath is { } path)
-                backend.CaptureTo(path);
+            var lastShot = final && options.ScreenshotPath is not null;
+            if (lastShot)
+                backend.CaptureTo(options.ScreenshotPath!);
             else if (mouse.TakeScreenshotKey())
                 backend.CaptureTo(NextScreenshotName(engine.Data));
             if (mouse.TakeStatsKey())
                 backend.Stats?.Restart();
+            if (mouse.TakeFullscreenKey())
+                ToggleFullscreen();
 
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1.0 / 60 : now - last;
@@ -107,8 +146,16 @@ public sealed class RaylibWindow : IDisposable
             engine.Tick((float)delta);
             backend.Stats?.EndFrame();
             frames++;
-            if (backend.TakeCaptureError() is { } failure)
-                return failure;
+            // The picture asked for on the command line is the run's result; one taken with F12 is not worth the game.
+            if (backend.TakeCaptureError(out var reason) is { } failure)
+            {
+                if (lastShot)
+                    return failure;
+                Console.Error.WriteLine(failure);
+                // The system's reason, without the name of the temporary file it was writing (the line above has the whole).
+                var cut = reason!.IndexOf(" : '", StringComparison.Ordinal);
+                backend.ShowNotice($"The screenshot could not be saved: {(cut < 0 ? reason : reason[..cut])}");
+            }
             if (final)
                 break;
             deadline = Pace(clock, deadline, options.Uncapped ? -1 : engine.Time.TargetFrameRate);
@@ -147,7 +194,7 @@ public sealed class RaylibWindow : IDisposable
         for (var n = 1; ; n++)
         {
             var name = data.Resolve($"screenshot-{n}.png");
-            if (!File.Exists(name))
+            if (data.KindOf(name) == FileKind.Missing)
                 return name;
         }
     }

@@ -62,7 +62,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
                     DrawImage(widget, image);
                     break;
                 case RawImage raw when raw.Texture is not null:
-                    DrawShape(widget, raw.Color, raw.Color, textures.Get(raw.Texture).Id, Vector4.Zero, 1f, 0f, UiKind.Picture);
+                    DrawShape(widget.LocalToWorld, widget.Rect.LocalRect, widget.Alpha, raw.Color, raw.Color, textures.Get(raw.Texture).Id, Vector4.Zero, 1f, 0f, UiKind.Picture);
                     break;
                 case Label label when label.Text.Length > 0:
                     DrawLabel(widget, label);
@@ -70,6 +70,19 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
             }
         }
         batch.Hidden = false;
+        batch.End();
+    }
+
+    /// <summary>One line of text on a dark band across the top of the screen, over everything else.</summary>
+    public void DrawNotice(string text, int width, int height)
+    {
+        const float band = 40f, size = 20f, margin = 12f;
+        batch.Begin(width, height);
+        var white = new EngineColor(1f, 1f, 1f, 1f);
+        var dark = new EngineColor(0.08f, 0.08f, 0.1f, 1f);
+        DrawShape(Matrix4x4.Identity, (new Vector2(0, height - band), new Vector2(width, height)), 1f, dark, dark, textures.White.Id, Vector4.Zero, 1f, 0f, UiKind.Shape);
+        var line = (new Vector2(margin, height - band), new Vector2(width - margin, height));
+        DrawText(Matrix4x4.Identity, line, 1f, text, size, TextAlignment.Left, fonts.For(FontWeight.SemiBold), size / SdfFont.BaseSize, Vector2.Zero, white, white, 0, 0);
         batch.End();
     }
 
@@ -97,16 +110,16 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
             (true, true) => UiKind.TexturedRadial,
         };
         if (image.FillAmount < 1f && image.TrackColor.A > 0f)
-            DrawShape(widget, image.TrackColor, image.TrackColor, texture, shape, 1f, image.Softness, kind);
-        DrawShape(widget, image.Color, image.GradientColor ?? image.Color, texture, shape, image.FillAmount, image.Softness, kind);
+            DrawShape(widget.LocalToWorld, widget.Rect.LocalRect, widget.Alpha, image.TrackColor, image.TrackColor, texture, shape, 1f, image.Softness, kind);
+        DrawShape(widget.LocalToWorld, widget.Rect.LocalRect, widget.Alpha, image.Color, image.GradientColor ?? image.Color, texture, shape, image.FillAmount, image.Softness, kind);
     }
 
-    private void DrawShape(in WidgetDraw widget, EngineColor color, EngineColor end, uint texture, Vector4 shape, float fill, float softness, UiKind kind)
+    private void DrawShape(in Matrix4x4 toScreen, (Vector2 Min, Vector2 Max) rect, float alpha, EngineColor color, EngineColor end, uint texture, Vector4 shape, float fill, float softness, UiKind kind)
     {
-        var a = color.A * widget.Alpha;
+        var a = color.A * alpha;
         if (a <= 0f || fill <= 0f)
             return;
-        var (min, max) = widget.Rect.LocalRect;
+        var (min, max) = rect;
         var center = (min + max) / 2f;
         var half = (max - min) / 2f;
         if (shape == Vector4.Zero)
@@ -117,12 +130,12 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         var hi = center + half + grow;
         var quad = batch.Quad(texture, kind);
         var extra = new Vector2(fill, softness);
-        var c1 = Pack(color, widget.Alpha);
-        var c2 = Pack(end, widget.Alpha);
-        Corner(ref quad[0], widget.LocalToWorld, new Vector2(lo.X, lo.Y), center, shape, extra, c1, c2, UvAt(lo, min, max));
-        Corner(ref quad[1], widget.LocalToWorld, new Vector2(hi.X, lo.Y), center, shape, extra, c1, c2, UvAt(new Vector2(hi.X, lo.Y), min, max));
-        Corner(ref quad[2], widget.LocalToWorld, new Vector2(hi.X, hi.Y), center, shape, extra, c1, c2, UvAt(hi, min, max));
-        Corner(ref quad[3], widget.LocalToWorld, new Vector2(lo.X, hi.Y), center, shape, extra, c1, c2, UvAt(new Vector2(lo.X, hi.Y), min, max));
+        var c1 = Pack(color, alpha);
+        var c2 = Pack(end, alpha);
+        Corner(ref quad[0], toScreen, new Vector2(lo.X, lo.Y), center, shape, extra, c1, c2, UvAt(lo, min, max));
+        Corner(ref quad[1], toScreen, new Vector2(hi.X, lo.Y), center, shape, extra, c1, c2, UvAt(new Vector2(hi.X, lo.Y), min, max));
+        Corner(ref quad[2], toScreen, new Vector2(hi.X, hi.Y), center, shape, extra, c1, c2, UvAt(hi, min, max));
+        Corner(ref quad[3], toScreen, new Vector2(lo.X, hi.Y), center, shape, extra, c1, c2, UvAt(new Vector2(lo.X, hi.Y), min, max));
     }
 
     /// <summary>Texture coordinates with (0, 0) at the top left of the rectangle, as pictures are stored.</summary>
@@ -152,24 +165,24 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         if (label.ShadowColor.A > 0)
         {
             var soft = Math.Clamp(label.ShadowSoftness / k, 0, SdfFont.Spread - 1 - outline);
-            DrawText(widget, label, font, k, label.ShadowOffset, label.ShadowColor, label.ShadowColor, outline, soft);
+            DrawText(widget.LocalToWorld, widget.Rect.LocalRect, widget.Alpha, label.Text, label.FontSize, label.Alignment, font, k, label.ShadowOffset, label.ShadowColor, label.ShadowColor, outline, soft);
         }
-        DrawText(widget, label, font, k, Vector2.Zero, label.Color, label.OutlineColor, outline, 0);
+        DrawText(widget.LocalToWorld, widget.Rect.LocalRect, widget.Alpha, label.Text, label.FontSize, label.Alignment, font, k, Vector2.Zero, label.Color, label.OutlineColor, outline, 0);
     }
 
     /// <summary>The label's lines, each aligned in its rectangle, the block centred on the rectangle's height.</summary>
-    private void DrawText(in WidgetDraw widget, Label label, SdfFont font, float k, Vector2 offset, EngineColor face, EngineColor rim, float outline, float soft)
+    private void DrawText(in Matrix4x4 toScreen, (Vector2 Min, Vector2 Max) rect, float alpha, ReadOnlySpan<char> text, float fontSize, TextAlignment alignment,
+        SdfFont font, float k, Vector2 offset, EngineColor face, EngineColor rim, float outline, float soft)
     {
-        var faceColor = Pack(face, widget.Alpha);
-        var rimColor = Pack(rim, widget.Alpha);
+        var faceColor = Pack(face, alpha);
+        var rimColor = Pack(rim, alpha);
         if (faceColor >> 24 == 0 && (outline <= 0 || rimColor >> 24 == 0))
             return;
-        var (min, max) = widget.Rect.LocalRect;
-        var text = label.Text.AsSpan();
+        var (min, max) = rect;
         var lines = text.Count('\n') + 1;
-        var lineHeight = label.FontSize;
+        var lineHeight = fontSize;
         // Fredoka's capitals sit a little low in the line box; lift them so a line looks centred.
-        var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f + label.FontSize * 0.06f + offset.Y;
+        var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f + fontSize * 0.06f + offset.Y;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var shape = new Vector4(SdfFont.Spread, 0, 0, 0);
         var extra = new Vector2(outline, soft);
@@ -180,7 +193,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
             var width = 0f;
             foreach (var ch in line)
                 width += font[ch].Advance * k;
-            var x = label.Alignment switch
+            var x = alignment switch
             {
                 TextAlignment.Left => min.X,
                 TextAlignment.Right => max.X - width,
@@ -201,10 +214,10 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
                     var v0 = cell.Y / atlas.Y;
                     var v1 = (cell.Y + cell.Height) / atlas.Y;
                     var quad = batch.Quad(font.Texture.Id, UiKind.Glyph);
-                    Glyph(ref quad[0], widget.LocalToWorld, new Vector2(x0, y0), new Vector2(u0, v1), shape, extra, faceColor, rimColor);
-                    Glyph(ref quad[1], widget.LocalToWorld, new Vector2(x1, y0), new Vector2(u1, v1), shape, extra, faceColor, rimColor);
-                    Glyph(ref quad[2], widget.LocalToWorld, new Vector2(x1, y1), new Vector2(u1, v0), shape, extra, faceColor, rimColor);
-                    Glyph(ref quad[3], widget.LocalToWorld, new Vector2(x0, y1), new Vector2(u0, v0), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[0], toScreen, new Vector2(x0, y0), new Vector2(u0, v1), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[1], toScreen, new Vector2(x1, y0), new Vector2(u1, v1), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[2], toScreen, new Vector2(x1, y1), new Vector2(u1, v0), shape, extra, faceColor, rimColor);
+                    Glyph(ref quad[3], toScreen, new Vector2(x0, y1), new Vector2(u0, v0), shape, extra, faceColor, rimColor);
                 }
                 x += glyph.Advance * k;
             }

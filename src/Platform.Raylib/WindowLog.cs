@@ -23,11 +23,16 @@ internal static unsafe partial class WindowLog
 
     private const string GlfwFailed = "GLFW: Failed to initialize GLFW";
 
+    /// <summary>While set, raylib's messages are dropped (the caller says what matters itself).</summary>
+    public static bool Muted { get; set; }
+
     public static void Install() => SetTraceLogCallback(&Write);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
+        if (Muted)
+            return;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         Console.WriteLine($"{Label((TraceLogLevel)level)}: {message}");
         if (message.StartsWith(GlfwFailed, StringComparison.Ordinal))

@@ -1,3 +1,5 @@
+using ShoeAtelier.Platform.Storage;
+
 namespace ShoeAtelier.Platform.Raylib;
 
 /// <summary>How the window opens and runs.</summary>
@@ -8,6 +10,14 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
 
     public string Title { get; init; } = "ShoeAtelier";
+
+    /// <summary>The window's icon, RGBA rows from the top; null leaves the system's own.</summary>
+    public PngImage? Icon { get; init; }
+
+    /// <summary>Where the window's top left corner goes on the desktop; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    public bool Fullscreen { get; init; }
 
     /// <summary>Run as fast as frames can be drawn, ignoring the engine's target frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }

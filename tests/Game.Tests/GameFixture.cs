@@ -7,7 +7,7 @@ using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 
 namespace ShoeAtelier.Game.Tests;
 
@@ -37,7 +37,7 @@ public sealed class RecordingController : Controller
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? dataDir = null, Action<GameManager>? tune = null, bool start = true)
+    public GameFixture(string? dataDir = null, Action<GameManager>? tune = null, bool start = true, int width = 540, int height = 960)
     {
         DataDir = dataDir ?? NewDataDir();
         var scenes = new BuildList().Add(MainScene.Name, scene =>
@@ -51,7 +51,7 @@ public sealed class GameFixture : IDisposable
             var number = level.Number;
             scenes.Add(level.SceneName, _ => new GameObject("Brush " + number).AddComponent<RecordingController>());
         }
-        Host = new HeadlessHost(scenes, new EngineOptions { DataDirectory = DataDir, RethrowExceptions = true, LogToConsole = false, Seed = 7 });
+        Host = new HeadlessHost(scenes, new EngineOptions { DataDirectory = DataDir, RethrowExceptions = true, LogToConsole = false, Seed = 7 }, width, height);
         if (start)
             GameScenes.Start(Host.Engine);
     }

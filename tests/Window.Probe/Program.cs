@@ -12,10 +12,10 @@ using ShoeAtelier.Platform.Storage;
 namespace ShoeAtelier.Window.Probe;
 
 /// <summary>
-/// Draws one scene's camera snapshot twice, in a window and on the CPU, and saves both pictures into the folder it
-/// is given ("window.png", "cpu.png"); or, given "edges" after the folder, shows a flat red square turned 20
-/// degrees on black in the window for a few frames and saves the last ("edges.png"). A process of its own, so that
-/// the test runner never hosts a native window.
+/// In a window of its own, so that the test runner never hosts one: draws one scene's camera snapshot twice, in the
+/// window and on the CPU, and saves both pictures into the folder it is given ("window.png", "cpu.png"); given
+/// "paint" after the folder, paints a shoe and saves its paint textures beside their GPU copies (<see cref="PaintUpload"/>);
+/// given "edges", shows a flat red square turned 20 degrees on black for a few frames and saves the last ("edges.png").
 /// </summary>
 internal static class Program
 {
@@ -31,7 +31,12 @@ internal static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true }, new BuildList(), new InputQueue(), window.Backend);
+        using var engine = new Engine(new EngineOptions { LogToConsole = false, RethrowExceptions = true, DataDirectory = args[0] }, new BuildList(), new InputQueue(), window.Backend);
+        if (args.Length > 1 && args[1] == "paint")
+        {
+            PaintUpload.Write(engine, args[0]);
+            return 0;
+        }
         var camera = BuildScene();
         var gpu = window.Backend.RenderCamera(engine, camera, Size, Size, Color.Clear);
         var cpu = new HeadlessBackend().RenderCamera(engine, camera, Size, Size, Color.Clear);

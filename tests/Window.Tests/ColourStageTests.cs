@@ -50,7 +50,7 @@ public class ColourStageTests
         }
         Xdo.Run("mouseup", "1");
         Assert.True(Wait.Until(() => Events(trace).Any(e => e.Name == "stroke"), TimeSpan.FromSeconds(5)), "the stroke never ended");
-        Xdo.Run("key", "--window", window, "Escape");
+        Xdo.QuitThroughPause(window);
         game.WaitForExit(TimeSpan.FromSeconds(20));
 
         var stroke = Events(trace).First(e => e.Name == "stroke");

@@ -17,7 +17,8 @@ public class DataFolderMessageTests
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit");
         Assert.Equal(1, game.ExitCode);
-        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // A busy X server may refuse the first connection: raylib's two lines about it come before the game starts again.
+        var line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal));
         Assert.Contains("cannot keep the progress in " + file, line);
         var picture = Png.Decode(File.ReadAllBytes(shot));
         // The card is white below its hint line; the backdrop behind it is not.

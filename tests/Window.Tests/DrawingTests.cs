@@ -28,9 +28,9 @@ public class DrawingTests
         // Where the menu shows the stage's white top, the loader's backdrop.
         var stage = Pixel(picture, 270, 640);
         Assert.True(stage.B < 245 || stage.G < 235, $"the stage shows through the loader: {stage}");
-        // The title: white letters with a purple rim across the upper middle.
+        // The title: white letters with a purple rim near the top, where the menu's title stands.
         var letters = 0;
-        for (var y = 300; y < 360; y++)
+        for (var y = 120; y < 180; y++)
             for (var x = 100; x < 440; x++)
                 if (Pixel(picture, x, y) is { R: > 245, G: > 245, B: > 245 })
                     letters++;

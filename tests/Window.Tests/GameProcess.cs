@@ -88,6 +88,17 @@ internal static class Xdo
         return stdout;
     }
 
+    /// <summary>
+    /// Quits as a player does: Escape opens the pause panel (the game goes on running), then a click on its Quit
+    /// button, in a 540 x 960 window.
+    /// </summary>
+    public static void QuitThroughPause(string window)
+    {
+        Run("key", "--window", window, "Escape");
+        Thread.Sleep(400);
+        Run("mousemove", "--window", window, "270", "685", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    }
+
     public static string FindWindow(string title, TimeSpan within)
     {
         string? id = null;

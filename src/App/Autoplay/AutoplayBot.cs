@@ -4,6 +4,7 @@ using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Hosting;
 using ShoeAtelier.Platform.Input;
+using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Physics;
 using ShoeAtelier.Platform.Rendering;
@@ -37,9 +38,13 @@ internal sealed class AutoplayBot : IInputSource
     private readonly IEnumerator<PointerEvent?> script;
     private Vector2 finger;
 
-    public AutoplayBot(int levels)
+    private readonly Func<Controller, Color>? colourFor;
+
+    /// <summary>The bot for <paramref name="levels"/> levels; it picks each stage's own colour, or what <paramref name="colourFor"/> says.</summary>
+    public AutoplayBot(int levels, Func<Controller, Color>? colourFor = null)
     {
         this.levels = levels;
+        this.colourFor = colourFor;
         script = Play().GetEnumerator();
     }
 
@@ -122,7 +127,7 @@ internal sealed class AutoplayBot : IInputSource
                 yield return f;
             if (Failure is not null)
                 yield break;
-            foreach (var f in Tap(At(GameManager.UI.doneBtn)))
+            foreach (var f in Click(GameManager.UI.doneBtn))
                 yield return f;
         }
 
@@ -130,7 +135,7 @@ internal sealed class AutoplayBot : IInputSource
             yield return f;
         foreach (var f in Wait(0.3f))
             yield return f;
-        foreach (var f in Tap(At(GameManager.UI.addToShopBtn)))
+        foreach (var f in Click(GameManager.UI.addToShopBtn))
             yield return f;
         foreach (var f in WaitUntil("the level-complete screen", () => Shown(UIManager.Screen.LEVEL_COMPLETE_PANEL)))
             yield return f;
@@ -143,10 +148,10 @@ internal sealed class AutoplayBot : IInputSource
             yield return f;
     }
 
-    /// <summary>Taps the palette slot that shows the stage's own colour.</summary>
+    /// <summary>Taps the palette slot that shows the stage's own colour (or the colour it was told to pick).</summary>
     private IEnumerable<PointerEvent?> PickColour(Controller controller)
     {
-        var colour = controller.DarwingPanels[controller.DrawingpaCount].color;
+        var colour = colourFor?.Invoke(controller) ?? controller.DarwingPanels[controller.DrawingpaCount].color;
         var slot = GameManager.UI.colorPanelRoot.Children.FirstOrDefault(s => s.GameObject.ActiveSelf && s.GetChild(0).GameObject.GetComponent<Image>()?.Color == colour);
         if (slot is null)
         {
@@ -161,28 +166,28 @@ internal sealed class AutoplayBot : IInputSource
 
     /// <summary>
     /// Presses on the pen and rubs along rows across the visible part of the region until Done shows (going over
-    /// the rows again, offset, when one pass is not enough), then lifts the finger.
+    /// the rows again, offset, when one pass is not enough), then lifts the finger. The rows are points of the
+    /// region, found on screen again at every frame, so the rubbing follows the view when the window is resized.
     /// </summary>
     private IEnumerable<PointerEvent?> Rub(Controller controller)
     {
         var region = controller.DarwingPanels[controller.DrawingpaCount].drawCanvas;
-        var camera = Camera.Main!;
-        var pen = camera.WorldToScreenPoint(controller.Transform.Position);
+        var pen = Camera.Main!.WorldToScreenPoint(controller.Transform.Position);
         yield return Down(new Vector2(pen.X, pen.Y));
         // Passes alternate their rows; a region that leans with the brush may want a few.
         for (var pass = 0; pass < 6; pass++)
         {
-            var path = RubPath(region, camera, controller.brushes[1].radius, pass);
+            var path = RubPath(region, Camera.Main!, controller.brushes[1].radius, pass);
             if (path.Count == 0)
                 break;
             // The brush grows to full size over half a second while it is on the shoe: linger on the first point.
-            foreach (var f in MoveTo(path[0]))
+            foreach (var f in MoveTo(region, path[0]))
                 yield return f;
             foreach (var f in Wait(0.6f))
                 yield return f;
             foreach (var point in path)
             {
-                foreach (var f in MoveTo(point))
+                foreach (var f in MoveTo(region, point))
                 {
                     if (GameManager.UI.doneBtn.ActiveSelf)
                         break;
@@ -203,54 +208,74 @@ internal sealed class AutoplayBot : IInputSource
     }
 
     /// <summary>
-    /// Screen points over the region's triangles that face the camera and that a ray from the camera reaches, in
-    /// rows a little closer together than the brush is wide, each row the other way from the last.
+    /// Points of the region (in its own space) over its triangles that face the camera and that a ray from the
+    /// camera reaches, in rows on screen a little closer together than the brush is wide: the two ends of each row,
+    /// each row the other way from the last.
     /// </summary>
-    private static List<Vector2> RubPath(GameObject region, Camera camera, float radius, int pass)
+    private static List<Vector3> RubPath(GameObject region, Camera camera, float radius, int pass)
     {
         var mesh = region.GetComponent<MeshFilter>()!.Mesh!;
         var node = region.Transform;
-        var points = new List<Vector2>();
+        var points = new List<(Vector2 Screen, Vector3 Local)>();
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         for (var i = 0; i < t.Length; i += 3)
         {
-            var centre = node.TransformPoint((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f);
+            var local = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            var centre = node.TransformPoint(local);
             var screen = camera.WorldToScreenPoint(centre);
             if (screen.Z <= 0 || screen.X < 0 || screen.Y < 0 || screen.X > ScreenSize.X || screen.Y > ScreenSize.Y)
                 continue;
             var ray = camera.ScreenPointToRay(screen);
             if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, Controller.Instance!.shoeLayer) && Vector3.Distance(hit.Point, centre) < radius * 0.5f)
-                points.Add(new Vector2(screen.X, screen.Y));
+                points.Add((new Vector2(screen.X, screen.Y), local));
         }
+        var path = new List<Vector3>();
         if (points.Count == 0)
-            return points;
-        var reach = radius * camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * Vector3.Distance(camera.Transform.Position, node.Position));
+            return path;
+        var reach = radius * camera.PixelHeight / (2f * camera.TanHalfHeight(camera.Aspect) * Vector3.Distance(camera.Transform.Position, node.Position));
         var row = MathF.Max(6f, reach * 0.9f);
         var offset = pass % 2 == 0 ? 0f : row / 2f;
-        var rows = points.GroupBy(p => (int)MathF.Floor((p.Y + offset) / row)).OrderBy(g => g.Key).ToList();
-        var path = new List<Vector2>();
+        var rows = points.GroupBy(p => (int)MathF.Floor((p.Screen.Y + offset) / row)).OrderBy(g => g.Key).ToList();
         for (var r = 0; r < rows.Count; r++)
         {
-            var ordered = rows[r].OrderBy(p => p.X).ToList();
+            var ordered = rows[r].OrderBy(p => p.Screen.X).ToList();
             if ((r + pass) % 2 == 1)
                 ordered.Reverse();
-            var y = ordered.Average(p => p.Y);
-            path.Add(new Vector2(ordered[0].X, y));
-            path.Add(new Vector2(ordered[^1].X, y));
+            path.Add(ordered[0].Local);
+            path.Add(ordered[^1].Local);
         }
         return path;
     }
 
-    /// <summary>Moves the finger at <see cref="RubSpeed"/>; a long frame moves it no farther than a 20th of a second would.</summary>
-    private IEnumerable<PointerEvent?> MoveTo(Vector2 target)
+    /// <summary>
+    /// Moves the finger at <see cref="RubSpeed"/> to where a point of the region is on screen in each frame; a long
+    /// frame moves it no farther than a 20th of a second would.
+    /// </summary>
+    private IEnumerable<PointerEvent?> MoveTo(GameObject region, Vector3 local)
     {
-        while (Vector2.Distance(finger, target) > 0.5f)
+        Vector2 target;
+        while (Vector2.Distance(finger, target = OnScreen(region.Transform.TransformPoint(local))) > 0.5f)
         {
             var step = target - finger;
             var reach = RubSpeed * MathF.Min(Engine.Current.Time.DeltaTime, 0.05f);
             finger = step.Length() <= reach ? target : finger + Vector2.Normalize(step) * reach;
             yield return new PointerEvent(PointerEventKind.Move, finger);
+        }
+    }
+
+    /// <summary>
+    /// Taps a button where it is now, and again while it is still shown a few frames later: a window resized between
+    /// the press and the lift moves the button from under the finger, as it would a person's.
+    /// </summary>
+    private IEnumerable<PointerEvent?> Click(GameObject button)
+    {
+        for (var attempt = 0; attempt < 5 && button.ActiveSelf; attempt++)
+        {
+            foreach (var f in Tap(At(button)))
+                yield return f;
+            foreach (var f in Wait(0.1f))
+                yield return f;
         }
     }
 
@@ -288,6 +313,12 @@ internal sealed class AutoplayBot : IInputSource
             }
             yield return null;
         }
+    }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     private static bool Shown(UIManager.Screen screen) => GameManager.UI.FindByScreen(screen)?.GameObject.ActiveSelf == true;

@@ -10,6 +10,9 @@ internal static class Look
     public static readonly Color SkyBottom = Hex(0xFFDCC8);
 
     public static readonly Color Panel = Hex(0xFFFFFF);
+
+    /// <summary>What dims the game behind a panel over it.</summary>
+    public static readonly Color Veil = Hex(0x2E2452).WithAlpha(0.45f);
     public static readonly Color PanelShadow = Hex(0x5B3FA8).WithAlpha(0.22f);
     public static readonly Color Ink = Hex(0x4B3F72);
     public static readonly Color Prompt = Hex(0x6A4BD8);
@@ -19,6 +22,9 @@ internal static class Look
     public static readonly Color HeadlineOutline = Hex(0x7C5CF5);
     public static readonly Color HeadlineDrop = Hex(0x5A3EC8);
     public static readonly Color Gold = Hex(0xFFD23F);
+
+    /// <summary>A star not earned.</summary>
+    public static readonly Color StarMissed = Hex(0xE3D6F7);
 
     public static readonly Color Go = Hex(0x4CD07D);
     public static readonly Color GoEdge = Hex(0x2FA85C);

@@ -4,12 +4,14 @@ using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Art;
 
-/// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor.</summary>
+/// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor, the room's rays.</summary>
 internal static class Pictures
 {
     private static readonly Lazy<Texture> BackdropPicture = new(DrawBackdrop);
     private static readonly Lazy<Texture> BlobPicture = new(DrawBlob);
     private static readonly Lazy<Texture> HandPicture = new(DrawHand);
+    private static readonly Lazy<Texture> StarPicture = new(DrawStar);
+    private static readonly Lazy<Texture> RaysPicture = new(DrawRays);
 
     /// <summary>The vertical lilac-to-peach gradient with a soft white glow where the shoe stands.</summary>
     public static Texture Backdrop => BackdropPicture.Value;
@@ -19,6 +21,12 @@ internal static class Pictures
 
     /// <summary>A pointing hand, white with a dark outline, its fingertip at the top left.</summary>
     public static Texture Hand => HandPicture.Value;
+
+    /// <summary>A plump five-pointed star with rounded points, white (to be tinted) with a purple outline.</summary>
+    public static Texture Star => StarPicture.Value;
+
+    /// <summary>White rays from the middle, fading out towards the rim, on nothing.</summary>
+    public static Texture Rays => RaysPicture.Value;
 
     private static Texture DrawBackdrop()
     {
@@ -35,6 +43,22 @@ internal static class Pictures
                 texture.SetPixel(x, y, Color.Lerp(sky, Color.White, glow * glow * (3 - 2 * glow)));
             }
         }
+        return texture;
+    }
+
+    private static Texture DrawRays()
+    {
+        const int size = 256, rays = 14;
+        var texture = new Texture(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f) / (size / 2f);
+                var beam = 0.5f + 0.5f * MathF.Cos(rays * MathF.Atan2(p.Y, p.X));
+                beam = Math.Clamp((beam - 0.45f) / 0.4f, 0, 1);
+                var fade = Math.Clamp(1 - p.Length(), 0, 1);
+                texture.SetPixel(x, y, Color.White.WithAlpha(beam * fade * (2 - fade)));
+            }
         return texture;
     }
 
@@ -72,6 +96,46 @@ internal static class Pictures
                 texture.SetPixel(x, y, color.WithAlpha(rim));
             }
         return texture;
+    }
+
+    private static Texture DrawStar()
+    {
+        const int size = 128;
+        const float outline = 7f;
+        var texture = new Texture(size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f - size / 2f, size / 2f - (y + 0.5f) - 4f);
+                var d = StarDistance(p, 58f - outline, 0.5f) - 6f;
+                var inside = Math.Clamp(0.5f - d, 0, 1);
+                var rim = Math.Clamp(0.5f - (d - outline), 0, 1);
+                texture.SetPixel(x, y, Color.Lerp(Look.HeadlineOutline, Color.White, inside).WithAlpha(rim));
+            }
+        return texture;
+    }
+
+    /// <summary>Distance to a five-pointed star of outer radius r, its inner corners at <paramref name="inner"/> of r, a point up.</summary>
+    private static float StarDistance(Vector2 p, float r, float inner)
+    {
+        var best = float.PositiveInfinity;
+        var inside = false;
+        for (var k = 0; k < 10; k++)
+        {
+            var a0 = MathF.PI / 2 + k * MathF.PI / 5;
+            var a1 = a0 + MathF.PI / 5;
+            var r0 = k % 2 == 0 ? r : r * inner;
+            var r1 = k % 2 == 0 ? r * inner : r;
+            var v0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0;
+            var v1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1;
+            var e = v1 - v0;
+            var t = Math.Clamp(Vector2.Dot(p - v0, e) / e.LengthSquared(), 0, 1);
+            best = MathF.Min(best, (p - (v0 + e * t)).Length());
+            // Crossings of a ray to the right tell inside from outside.
+            if ((v0.Y > p.Y) != (v1.Y > p.Y) && p.X < v0.X + (p.Y - v0.Y) / (v1.Y - v0.Y) * e.X)
+                inside = !inside;
+        }
+        return inside ? -best : best;
     }
 
     private static float HandDistance(Vector2 p)

@@ -11,7 +11,8 @@ namespace ShoeAtelier.Content.Levels;
 public sealed record LevelRegion(string Name, Color Color);
 
 /// <summary>What a level is played with, all from one making of it.</summary>
-public sealed record LevelParts(ShoeModel Model, Texture DottedTexture, Texture OutlineTexture, Texture DesignTexture);
+/// <param name="CounterMasks">Per region, what of it the painting camera can show (its counter counts only that).</param>
+public sealed record LevelParts(ShoeModel Model, Texture DottedTexture, Texture OutlineTexture, Texture DesignTexture, IReadOnlyList<Mesh> CounterMasks);
 
 /// <summary>One outline, in tracing order: the border it follows and its spline's control points (upright shoe, world units).</summary>
 public sealed record LevelOutline(string Border, IReadOnlyList<Vector3> Points);
@@ -83,7 +84,7 @@ public sealed class LevelDefinition
         var made = Current;
         made.Prepared.Value.Wait();
         var (dotted, solid, design) = made.Art.Value;
-        return new LevelParts(made.Model, dotted, solid, design);
+        return new LevelParts(made.Model, dotted, solid, design, made.Seen.Value);
     }
 
     /// <summary>
@@ -131,16 +132,21 @@ public sealed class LevelDefinition
                 var design = ShoeArt.Design(shoe, level.Regions.Select(r => r.Color).ToList());
                 return (dotted.Result, solid.Result, design);
             });
+            Seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(Model, region => Scenes.StageEyes.For(Model, level.Scale, region)));
             Prepared = new Lazy<Task>(() => Task.Run(() =>
             {
+                var masks = Task.Run(() => Seen.Value);
                 _ = Art.Value;
                 Paintable.Prepare(Model.Regions.Append(Model.Base), Controller.PaintTextureSize, Controller.PaintTextureSize);
+                masks.Wait();
             }));
         }
 
         public ShoeModel Model => model.Value;
 
         public Lazy<(Texture Dotted, Texture Solid, Texture Design)> Art { get; }
+
+        public Lazy<IReadOnlyList<Mesh>> Seen { get; }
 
         public Lazy<Task> Prepared { get; }
     }

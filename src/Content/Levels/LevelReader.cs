@@ -11,12 +11,15 @@ namespace ShoeAtelier.Content.Levels;
 /// <summary>
 /// Reads one level file and checks it, field by field and then against the shoe it builds: the first fault found
 /// refuses the file, and the message names it. What a level may hold: 3 to 7 regions with at most ten colours
-/// between them, 2 to 6 outlines, each with at least two control points on the surface along its border and
-/// ending where the pen can run on along the surface, at least two brushes, a channel from 0 to 3.
+/// between them, 2 to 6 outlines, each with 2 to 64 control points on the surface along its border and ending
+/// where the pen can run on along the surface, at least two brushes, a channel from 0 to 3; every number finite.
 /// </summary>
 public static partial class LevelReader
 {
     public const int MinRegions = 3, MaxRegions = 7, MaxColors = 10, MinOutlines = 2, MaxOutlines = 6;
+
+    /// <summary>The most control points an outline may have: the shipped ones have at most 18.</summary>
+    public const int MaxPoints = 64;
 
     /// <summary>How far a control point may stand off the surface, and off its border.</summary>
     public const float PointTolerance = 0.012f, BorderTolerance = 0.015f;
@@ -64,7 +67,8 @@ public static partial class LevelReader
         var match = FileName().Match(file);
         if (!match.Success)
             throw new LevelFault("its name is not levelN.json");
-        var number = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        if (!int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            throw new LevelFault("its number is too large");
         JsonDocument document;
         try
         {
@@ -152,6 +156,8 @@ public static partial class LevelReader
             var points = Array(Field(items[i], "points", $"outlines[{i}]"), $"outlines[{i}].points");
             if (points.Count < 2)
                 throw new LevelFault($"outline {i + 1} has {points.Count} control point{(points.Count == 1 ? "" : "s")}; it needs at least two");
+            if (points.Count > MaxPoints)
+                throw new LevelFault($"outline {i + 1} has {points.Count} control points; it may have at most {MaxPoints}");
             outlines.Add(new LevelOutline(border, points.Select((p, k) => Vector(p, $"outlines[{i}].points[{k}]")).ToList()));
         }
         return outlines;
@@ -248,7 +254,7 @@ public static partial class LevelReader
     {
         if (value.ValueKind != JsonValueKind.Number)
             throw new LevelFault($"the field \"{name}\" is not a number");
-        var v = (float)value.GetDouble();
+        var v = value.TryGetDouble(out var d) ? (float)d : float.NaN;
         if (!(v >= min && v <= max))
             throw new LevelFault($"the parameter {name} is {v.ToString(CultureInfo.InvariantCulture)}, outside its range {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
         return v;
@@ -261,7 +267,9 @@ public static partial class LevelReader
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3 || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
             throw new LevelFault($"\"{name}\" is not three numbers");
-        var v = value.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+        var v = value.EnumerateArray().Select(e => e.TryGetDouble(out var d) ? (float)d : float.NaN).ToArray();
+        if (!v.All(float.IsFinite))
+            throw new LevelFault($"\"{name}\" is not three finite numbers");
         return new Vector3(v[0], v[1], v[2]);
     }
 

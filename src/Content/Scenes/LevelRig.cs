@@ -20,7 +20,8 @@ internal sealed record LevelContent(
     PaintBrush[] Brushes,
     float Speed,
     Color Overlay,
-    int Channel);
+    int Channel,
+    Mesh[]? CounterMasks = null);
 
 /// <summary>
 /// The furniture every level shares around its shoe: the brush with its pen, paint sphere and spline follower,
@@ -32,6 +33,11 @@ internal static class LevelRig
     public const int ShoeLayer = 8;
     public const string ReferenceLayerName = "Reference";
     public const int ReferenceLayer = 9;
+    public const string GalleryLayerName = "Gallery";
+    public const int GalleryLayer = 10;
+
+    /// <summary>How far the pen reaches above the brush's point.</summary>
+    public const float PenReach = 0.32f;
 
     /// <summary>Where the brush waits at level start, and where it glides back after the outlines.</summary>
     public static readonly Vector3 BrushStart = new(0.7f, 0.9f, -0.4f);
@@ -41,6 +47,7 @@ internal static class LevelRig
     {
         Layers.Define(ShoeLayer, ShoeLayerName);
         Layers.Define(ReferenceLayer, ReferenceLayerName);
+        Layers.Define(GalleryLayer, GalleryLayerName);
     }
 
     /// <summary>The standard brushes: a thin pen for the outlines, a broad one for the colours.</summary>
@@ -88,6 +95,7 @@ internal static class LevelRig
             c.reference = content.Reference;
             c.shoesParent = content.Stand;
             c.Channel = content.Channel;
+            c.counterMasks = content.CounterMasks;
             c.clearOverlay = true;
         });
     }
@@ -129,7 +137,7 @@ internal static class LevelRig
     /// <summary>The pen: a slim box standing on its tip at its origin.</summary>
     private static Mesh PenMesh()
     {
-        const float w = 0.025f, h = 0.32f;
+        const float w = 0.025f, h = PenReach;
         var corners = new[]
         {
             new Vector3(-w, 0, -w), new Vector3(w, 0, -w), new Vector3(w, h, -w), new Vector3(-w, h, -w),

@@ -17,8 +17,8 @@ namespace ShoeAtelier.Content.Scenes;
 /// </summary>
 public static class LevelScenes
 {
-    /// <summary>Where every level's reference shoe stands: out of the menu's view, beside the shoe at the finish.</summary>
-    public static readonly Vector3 ReferencePosition = new(1.45f, 0f, 0.9f);
+    /// <summary>Where every level's reference shoe stands: out of the menu's view and the room's, beside the shoe at the finish (on its left, a little nearer).</summary>
+    public static readonly Vector3 ReferencePosition = new(-1.4f, 0f, -1f);
 
     public const float ReferenceScale = 0.8f;
 
@@ -68,7 +68,8 @@ public static class LevelScenes
             level.Brushes,
             level.Speed,
             level.Overlay,
-            level.Channel));
+            level.Channel,
+            parts.CounterMasks.ToArray()));
     }
 
     /// <summary>The finished design on the reduced shoe, on the layer only the snapshot camera sees until the finish shows it.</summary>

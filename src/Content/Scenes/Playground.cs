@@ -116,7 +116,7 @@ public static class Playground
             Body($"Crate {i + 1}", null, at, new Vector3(0.6f, 0.6f, 0.6f), Vector3.Zero, Orange, 0.5f);
     }
 
-    /// <summary>A walker that circles four posts, the corners of a square its line runs through.</summary>
+    /// <summary>A walker that circles four posts 1.4 apart, the corners of a square its line runs through.</summary>
     private static void BuildPathWalker()
     {
         Vector3[] corners = { new(-2.7f, 0.25f, -8.8f), new(-1.3f, 0.25f, -8.8f), new(-1.3f, 0.25f, -7.4f), new(-2.7f, 0.25f, -7.4f) };
@@ -132,9 +132,11 @@ public static class Playground
         var walker = Node("Walker", null, corners[0]);
         Show(walker, Box(new Vector3(0.4f, 0.5f, 0.4f), new Vector3(0, 0.25f, 0)), Yellow);
         Show(Node("Walker Nose", walker.Transform, new Vector3(0, 0.3f, 0.22f)), Box(new Vector3(0.14f, 0.14f, 0.1f)), Ink);
+        // A post a second: every leg is then a whole number of steps at any whole frame rate, so a step ends on each
+        // post (the walker turns only within a thousandth of it, and never cuts a step short).
         walker.With<Follower>(f =>
         {
-            f.walkSpeed = 1.5f;
+            f.walkSpeed = 1.4f;
             f.path = path;
         });
     }

@@ -10,27 +10,38 @@ using Room = ShoeAtelier.Game.Room.Room;
 namespace ShoeAtelier.Content.Scenes;
 
 /// <summary>
-/// The display room: a tall cabinet of six rows of two shelves behind the cameras that paint (so it is out of their
-/// view), facing the stage; the last two shelves are locked. A shoe lands 0.2 units above its shelf's origin at
-/// 0.14 of its size, so each shelf's board sits at that height.
+/// The display room: four pale steps of three shelves each, rising away from the room camera, off the stage's right
+/// and a little below it, where the painting views (which look the other way) never see it. A shelved shoe stands
+/// at 0.14 of its shelf's size, so the room is built <see cref="Scale"/> times larger than its own units: a shoe
+/// on a step is 0.6 of the size it had on the stand, and the shoe's 3-unit jump fits in the room's view. Nothing
+/// stands above a step, so a shoe coming down onto it from its jump passes through nothing. The first shelves to
+/// fill are the front step's; the back step holds the two locked ones at its ends.
 /// </summary>
 internal static class RoomBuilder
 {
-    public const int Rows = 6;
-    public const int Columns = 2;
+    public const int Rows = 4;
+    public const int Columns = 3;
     public const int LockedShelves = 2;
+
+    /// <summary>In world units: a shoe comes to rest this far above its shelf's origin.</summary>
     public const float Landing = 0.2f;
 
-    /// <summary>The middle of the cabinet.</summary>
-    public static readonly Vector3 Position = new(0, 0.95f, -7.5f);
+    /// <summary>World units to one unit of the room.</summary>
+    public const float Scale = 4.3f;
 
-    private static readonly Vector2 Spacing = new(0.38f, 0.27f);
+    /// <summary>The middle of the steps.</summary>
+    public static readonly Vector3 Position = new(4.33f, -0.75f, 3.3f);
 
-    /// <summary>
-    /// The rows from the top in the order they fill: the middle first, where the level-complete title above and the
-    /// Next button below leave the new shoe in view; the bottom row holds the locked shelves.
-    /// </summary>
-    private static readonly int[] FillOrder = [2, 3, 4, 1, 0, 5];
+    /// <summary>The room's turn about the vertical: its front faces the room camera.</summary>
+    public const float Turn = 50f;
+
+    private const float ColumnWidth = 0.26f;
+    private const float Tread = 0.22f;
+    private const float Rise = 0.08f;
+    private const float Board = 0.012f;
+
+    /// <summary>Where a shoe rests on the shelves of a step, in room units above the room's origin; <see cref="Landing"/> in world units.</summary>
+    private static float LandingHeight(int row) => (row - (Rows - 1) / 2f) * Rise;
 
     public static Room Build()
     {
@@ -40,34 +51,37 @@ internal static class RoomBuilder
         var clearShoe = RoomTemplates.ClearShoe(templates.Transform);
         var box = Node("Box", templates.Transform);
 
-        // Built facing -z like the shelves' templates, then turned round to face the stage.
+        // Built facing -z like the shelves' templates, then turned to face the room camera.
         var roomObject = Node("Room", null, Position);
-        roomObject.Transform.LocalRotation = Rotations.Euler(0, 180, 0);
-        var cabinet = BuildCabinet(roomObject.Transform);
-        var shelves = Node("Shelves", roomObject.Transform);
+        roomObject.Transform.LocalRotation = Rotations.Euler(0, Turn, 0);
+        roomObject.Transform.LocalScale = new Vector3(Scale);
+        // The steps with their shelves, and the rays behind them, each out of the way while the camera cannot see it.
+        var display = Node("Display", roomObject.Transform);
+        var steps = BuildSteps(display.Transform);
+        BuildRays(roomObject.Transform, steps);
+        var shelves = Node("Shelves", display.Transform);
         var count = Rows * Columns;
-        for (var i = 0; i < count; i++)
+        // Made from the back step forward, so that the fill order comes from the shelf index, not from the hierarchy.
+        for (var row = Rows - 1; row >= 0; row--)
         {
-            var row = i / Columns;
-            var column = i % Columns;
-            var position = new Vector3((column - (Columns - 1) / 2f) * Spacing.X, LandingHeight(row) - Landing, 0);
-            // Named by its place in the fill order.
-            var index = Array.IndexOf(FillOrder, row) * Columns + column;
-            var shelf = Node($"Shelf {index + 1}", shelves.Transform, position);
-            shelf.Transform.LocalRotation = RoomTemplates.Shelf;
-            shelf.With<Shelf>(s =>
+            for (var column = 0; column < Columns; column++)
             {
-                s.index = index;
-                s.locked = index >= count - LockedShelves;
-                s.available = true;
-            });
+                var index = IndexOf(row, column);
+                var position = new Vector3((column - (Columns - 1) / 2f) * ColumnWidth, LandingHeight(row) - Landing / Scale, Depth(row));
+                var shelf = Node($"Shelf {index + 1}", shelves.Transform, position);
+                shelf.Transform.LocalRotation = RoomTemplates.Shelf;
+                shelf.With<Shelf>(s =>
+                {
+                    s.index = index;
+                    s.locked = index >= count - LockedShelves;
+                    s.available = true;
+                });
+            }
         }
-        // Built in reverse so that the fill order comes from the shelf index, not from the hierarchy.
-        for (var i = 0; i < count; i++)
-            shelves.Transform.GetChild(count - 1).SetSiblingIndex(i);
 
-        // A shoe stands a little out of the cabinet; the margin keeps it in the room's box.
-        roomObject.With<RoomView>(v => v.bounds = Bounds.FromMinMax(cabinet.Min - new Vector3(0.15f), cabinet.Max + new Vector3(0.15f)));
+        // A shoe stands above its step and may reach a little over the front edge.
+        display.With<RoomView>(v => v.bounds = Bounds.FromMinMax(steps.Min - new Vector3(0, 0, 0.05f), steps.Max + new Vector3(0, 0.12f, 0)));
+        roomObject.With<ShelfViewer>();
         return roomObject.With<Room>(r =>
         {
             r.lockedSlotTemplate = lockedSlot;
@@ -76,30 +90,53 @@ internal static class RoomBuilder
         });
     }
 
-    /// <summary>The back panel, the sides and a board under each row, in soft lilac and white; returns the cabinet's box.</summary>
-    private static Bounds BuildCabinet(Transform room)
+    /// <summary>
+    /// The order in which shelves fill: the front step from left to right, then each step behind it; the back step
+    /// fills its middle shelf last, and its two ends are the locked ones.
+    /// </summary>
+    private static int IndexOf(int row, int column)
     {
-        var width = Columns * Spacing.X + 0.08f;
-        var top = LandingHeight(0) + Spacing.Y;
-        var bottom = LandingHeight(Rows - 1) - 0.02f;
-        var middle = new Vector3(0, (top + bottom) / 2, 0);
-        // The cabinet glows softly on its own, so its inside never goes grey; the shoes on it are lit.
-        Part(room, "Back", new Vector3(width, top - bottom, 0.03f), middle + new Vector3(0, 0, 0.16f), Look.StageSide, lit: false);
-        Part(room, "Left Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(-width / 2, 0, 0), Look.Frame, lit: false);
-        Part(room, "Right Side", new Vector3(0.03f, top - bottom, 0.32f), middle + new Vector3(width / 2, 0, 0), Look.Frame, lit: false);
-        Part(room, "Top", new Vector3(width, 0.02f, 0.32f), new Vector3(0, top, 0), Look.Panel, lit: false);
-        for (var row = 0; row < Rows; row++)
-            Part(room, $"Board {row + 1}", new Vector3(width, 0.02f, 0.32f), new Vector3(0, LandingHeight(row) - 0.01f, 0), Look.Panel, lit: false);
-        return Bounds.FromMinMax(new Vector3(-width / 2 - 0.015f, bottom, -0.16f), new Vector3(width / 2 + 0.015f, top + 0.01f, 0.175f));
+        if (row < Rows - 1)
+            return row * Columns + column;
+        var middle = (Columns - 1) / 2;
+        var fromMiddle = column == middle ? 0 : column < middle ? 1 : 2;
+        return row * Columns + fromMiddle;
     }
 
-    /// <summary>Where a shoe on this row comes to rest, relative to the room.</summary>
-    private static float LandingHeight(int row) => ((Rows - 1) / 2f - row) * Spacing.Y;
+    /// <summary>How far back a step's shelves stand from the room's origin.</summary>
+    private static float Depth(int row) => (row - (Rows - 1) / 2f) * Tread;
 
-    private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color, bool lit = true)
+    /// <summary>Each step a lilac block under a white board that its shoes stand on; returns the steps' box.</summary>
+    private static Bounds BuildSteps(Transform room)
+    {
+        var width = Columns * ColumnWidth + 0.03f;
+        var bottom = LandingHeight(0) - Rise;
+        for (var row = 0; row < Rows; row++)
+        {
+            var top = LandingHeight(row);
+            var height = top - Board - bottom;
+            Part(room, $"Step {row + 1}", new Vector3(width, height, Tread), new Vector3(0, bottom + height / 2, Depth(row)), Look.StageSide);
+            Part(room, $"Board {row + 1}", new Vector3(width, Board, Tread + 0.008f), new Vector3(0, top - Board / 2, Depth(row) - 0.004f), Look.Panel);
+        }
+        var back = Depth(Rows - 1) + Tread / 2;
+        return Bounds.FromMinMax(new Vector3(-width / 2, bottom, Depth(0) - Tread / 2 - 0.008f), new Vector3(width / 2, LandingHeight(Rows - 1), back));
+    }
+
+    /// <summary>Faint white rays from behind the middle of the steps, upright and facing the room's front.</summary>
+    private static void BuildRays(Transform room, Bounds steps)
+    {
+        var rays = Node("Rays", room, new Vector3(0, steps.Center.Y, steps.Max.Z + 0.05f));
+        rays.Transform.LocalRotation = Rotations.Euler(-90, 0, 0);
+        var quad = Shapes.Ground(new Vector2(2.2f, 2.2f), 0);
+        rays.With<MeshFilter>(f => f.Mesh = quad);
+        rays.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Rays") { Color = Color.White.WithAlpha(0.5f), MainTexture = Pictures.Rays, Blend = BlendMode.AlphaBlend, Lit = false }]);
+        rays.With<RoomView>(v => v.bounds = quad.Bounds);
+    }
+
+    private static void Part(Transform parent, string name, Vector3 size, Vector3 position, Color color)
     {
         var part = Node(name, parent, position);
         part.With<MeshFilter>(f => f.Mesh = Shapes.Box(size));
-        part.With<MeshRenderer>(r => r.SharedMaterials = new[] { lit ? Shapes.Lit(color) : Shapes.Unlit(color) });
+        part.With<MeshRenderer>(r => r.SharedMaterials = new[] { Shapes.Lit(color) });
     }
 }

@@ -20,8 +20,8 @@ internal static class RoomTemplates
     /// </summary>
     public static readonly Quaternion Shelf = Rotations.Euler(270, 0, 0);
 
-    /// <summary>Where a finished shoe comes to rest: 0.2 above the shelf's origin.</summary>
-    public static readonly Vector3 Rest = new(0, 0.2f, 0);
+    /// <summary>Where a finished shoe comes to rest, in the shelf's units: 0.2 world units above the shelf's origin.</summary>
+    public static readonly Vector3 Rest = new(0, RoomBuilder.Landing / RoomBuilder.Scale, 0);
 
     private static readonly Lazy<Mesh> PlainShoe = new(() => ShoeModel.Generate(new ShoeDesign(ShoeStyle.LowSneaker, new ShoeParameters(), ["quarter", "sole"], [])).Reduced);
 
@@ -44,9 +44,9 @@ internal static class RoomTemplates
         slot.Transform.LocalRotation = Quaternion.Inverse(Shelf);
         // It stands where a shoe would rest.
         var floor = Rest.Y;
-        Part(slot.Transform, "Box", Box(new Vector3(0, floor + 0.09f, 0), new Vector3(0.13f, 0.09f, 0.09f)), new Color(0.74f, 0.69f, 0.9f));
-        Part(slot.Transform, "Lock", Box(new Vector3(0, floor + 0.08f, -0.1f), new Vector3(0.035f, 0.03f, 0.012f)), new Color(1f, 0.76f, 0.2f));
-        Part(slot.Transform, "Shackle", Shackle(new Vector3(0, floor + 0.11f, -0.1f), 0.024f, 0.006f), new Color(0.8f, 0.8f, 0.85f));
+        Part(slot.Transform, "Box", Box(new Vector3(0, floor + 0.06f, 0), new Vector3(0.1f, 0.06f, 0.075f)), new Color(0.74f, 0.69f, 0.9f));
+        Part(slot.Transform, "Lock", Box(new Vector3(0, floor + 0.055f, -0.083f), new Vector3(0.028f, 0.024f, 0.008f)), new Color(1f, 0.76f, 0.2f));
+        Part(slot.Transform, "Shackle", Shackle(new Vector3(0, floor + 0.079f, -0.083f), 0.019f, 0.005f), new Color(0.8f, 0.8f, 0.85f));
         return slot;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Content.Art;
+using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
@@ -18,6 +19,9 @@ internal static class UiBuilder
     public const int PaletteSlots = 10;
     public const int PoolCapacity = 40;
 
+    /// <summary>Where the menu's title stands.</summary>
+    private static readonly Vector2 MenuTitle = new(540, 1620);
+
     public static UIManager Build()
     {
         var hub = Node("UI");
@@ -27,6 +31,7 @@ internal static class UiBuilder
 
         BuildMenu(root);
         var game = Screen<GamePanel>(root, "Gameplay", UIManager.Screen.GAME_PLAY_PANEL);
+        BuildPause(game.Transform);
         game.infoTxt = Text("Info", game.Transform, new Vector2(540, 300), "Hold the mouse button down to draw", 52f);
         game.infoTxt.GameObject.Anchor(0.5f, 0);
         game.infoTxt.OutlineColor = Color.White;
@@ -101,6 +106,15 @@ internal static class UiBuilder
             ui.endLineMark = Hidden(LineMark("End Mark", root, Look.Swatches[0])).Transform;
             ui.paintLoader = PaintLoader(root);
             (ui.coverageRing, ui.coverageTxt) = CoverageRing(root);
+            ui.noticeTxt = Text("Notice", root, new Vector2(540, 56), "", 30f);
+            ui.noticeTxt.GameObject.Anchor(0.5f, 0);
+            ui.noticeTxt.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1060, 48);
+            ui.noticeTxt.OutlineColor = Color.White;
+            ui.noticeTxt.OutlineWidth = 4;
+            ui.noticeTxt.GameObject.With<CanvasGroup>();
+            ui.noticeTxt.GameObject.SetActive(false);
+            ui.finishScore = Stars("Finish Score", game.Transform, new Vector2(540, 1560), 1);
+            ui.completeScore = Stars("Complete Score", complete.Transform, new Vector2(540, 1290), 1, slim: true);
             ui.plusOnePool = pool;
         });
     }
@@ -108,12 +122,21 @@ internal static class UiBuilder
     private static void BuildMenu(Transform root)
     {
         var menu = Screen<MenuPanel>(root, "Menu", UIManager.Screen.MENU_PANEL).Transform;
-        Headline("Title", menu, new Vector2(540, 1620), "ShoeAtelier", 148, Color.White, 12).GameObject.Anchor(0.5f, 1);
+        Title("Title", menu, MenuTitle);
         var pill = Panel("Tap To Start", menu, new Vector2(540, 248), new Vector2(560, 136), 68, anchor: new Vector2(0.5f, 0));
         pill.RaycastTarget = false;
         var prompt = Text("Tap To Start Label", pill.Transform, Vector2.Zero, "Click to start", 64f);
         prompt.Color = Look.Prompt;
         pill.Transform.ScaleTo(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The game's name in big white letters, as the menu and the loader show it.</summary>
+    /// <summary>The game's title, kept at its distance from the top of its parent (the menu, the loader) whatever the window's shape.</summary>
+    private static Label Title(string name, Transform parent, Vector2 position)
+    {
+        var title = Headline(name, parent, position, "ShoeAtelier", 148, Color.White, 12);
+        title.GameObject.Anchor(0.5f, 1);
+        return title;
     }
 
     private static LevelCompletePanel BuildLevelComplete(Transform root)
@@ -123,6 +146,8 @@ internal static class UiBuilder
         Headline("Title 2", complete.Transform, new Vector2(540, 1428), "complete!", 150, Look.Gold, 12).GameObject.Anchor(0.5f, 1);
         var next = GreenButton("Next", complete.Transform, new Vector2(540, 360), new Vector2(580, 160), "Next  >", 80, 12).Anchor(0.5f, 0);
         next.GetComponent<Button>()!.OnClick.AddSceneListener(complete.OnClickNextBtn);
+        var picture = PillButton("Save Picture", complete.Transform, new Vector2(540, 190), "Save picture", new Vector2(400, 96)).Anchor(0.5f, 0);
+        picture.GetComponent<Button>()!.OnClick.AddSceneListener(() => GameManager.Instance?.SaveShoePicture());
         return complete;
     }
 
@@ -248,7 +273,7 @@ internal static class UiBuilder
         return loader;
     }
 
-    /// <summary>One pooled reward element: a coin with the four value pictures, kept under an inactive holder.</summary>
+    /// <summary>One pooled reward element: a coin with the value pictures, kept under an inactive holder.</summary>
     private static GameObject RewardTemplate()
     {
         var holder = Node("Reward Template Holder");
@@ -257,16 +282,106 @@ internal static class UiBuilder
         element.RaycastTarget = false;
         ImageWidget("Face", element.Transform, Vector2.Zero, new Vector2(58, 58), Look.CoinFace, ImageShape.Circle).RaycastTarget = false;
         element.GameObject.With<CanvasGroup>();
-        var pictures = new[] { "+1", "-1", "+20", "+30" }
+        var pictures = new[] { "+1", "-1", "+20", "+30", "+10" }
             .Select(text => Headline("Value " + text, element.Transform, new Vector2(0, 70), text, 56f, Look.Gold, 5).GameObject)
             .Select(go => go.With<Image>(i =>
             {
                 i.Color = Color.Clear;
                 i.RaycastTarget = false;
+                // Hidden until a floating value shows one; a coin of the burst shows none.
+                go.SetActive(false);
             }))
             .ToArray();
         element.GameObject.With<PlusOne>(p => p.images = pictures);
         return element.GameObject;
+    }
+
+    /// <summary>
+    /// The pause panel, on a canvas of its own over the game's (under the loader's): a dimmed veil over the whole
+    /// window that takes every click, a card with the title and the buttons. The pause button stands at the top left
+    /// of the gameplay screen.
+    /// </summary>
+    public static PauseMenu BuildPause(Transform gameplay)
+    {
+        var canvas = Node("Pause Canvas");
+        canvas.Layer = Layers.UI;
+        canvas.With<Canvas>(c => c.SortOrder = 5);
+        var panel = ImageWidget("Pause", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920), Look.Veil, ImageShape.Rectangle).GameObject;
+        panel.Stretch();
+        Panel("Pause Card", panel.Transform, Vector2.Zero, new Vector2(720, 1080), 56).RaycastTarget = false;
+        Headline("Pause Title", panel.Transform, new Vector2(0, 400), "Paused", 110, Color.White, 10);
+        var resume = GreenButton("Resume", panel.Transform, new Vector2(0, 210), new Vector2(560, 140), "Resume", 64, 10);
+        var sound = PillButton("Sound", panel.Transform, new Vector2(0, 40), "Sound: on");
+        var music = PillButton("Music", panel.Transform, new Vector2(0, -110), "Music: on");
+        var restart = PillButton("Restart", panel.Transform, new Vector2(0, -260), "Restart level");
+        var quit = PillButton("Quit", panel.Transform, new Vector2(0, -410), "Quit");
+        var menu = canvas.With<PauseMenu>(m =>
+        {
+            m.panel = panel;
+            m.soundTxt = sound.GetComponentInChildren<Label>()!;
+            m.musicTxt = music.GetComponentInChildren<Label>()!;
+            m.restartBtn = restart;
+        });
+        resume.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Resume);
+        sound.GetComponent<Button>()!.OnClick.AddSceneListener(menu.ToggleSound);
+        music.GetComponent<Button>()!.OnClick.AddSceneListener(menu.ToggleMusic);
+        restart.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Restart);
+        quit.GetComponent<Button>()!.OnClick.AddSceneListener(menu.Quit);
+
+        var pause = ImageWidget("Pause Button", gameplay, new Vector2(84, 1816), new Vector2(92, 92), Look.Panel, ImageShape.Circle).GameObject.Anchor(0, 1);
+        pause.With<Button>().OnClick.AddSceneListener(menu.Pause);
+        foreach (var x in new[] { -13f, 13f })
+            ImageWidget("Bar", pause.Transform, new Vector2(x, 0), new Vector2(14, 40), Look.Ink).CornerRadius = 5;
+        return menu;
+    }
+
+    /// <summary>
+    /// Three stars in a row with the match under them, hidden until a shoe is scored; a slim row (stars and match
+    /// side by side, smaller) where the screen has little room for it.
+    /// </summary>
+    private static ScoreStars Stars(string name, Transform parent, Vector2 position, float anchorY, bool slim = false)
+    {
+        var k = slim ? 0.62f : 1f;
+        var holder = Widget(name, parent, position, new Vector2(slim ? 520 : 420, slim ? 100 : 220)).Anchor(0.5f, anchorY);
+        var stars = new Image[3];
+        // Slim, the row of stars stands left of the match; otherwise the match stands under the stars.
+        var starsAt = slim ? new Vector2(-130, 0) : Vector2.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            var size = (i == 1 ? 128 : 108) * k;
+            var at = starsAt + new Vector2((i - 1) * 130 * k, (i == 1 ? 36 : 20) * k - (slim ? 14 : 0));
+            var star = ImageWidget($"Star {i + 1}", holder.Transform, at, new Vector2(size, size), Look.Gold, ImageShape.Rectangle);
+            star.Texture = Pictures.Star;
+            star.RaycastTarget = false;
+            stars[i] = star;
+        }
+        var percent = Headline(name + " Match", holder.Transform, slim ? new Vector2(125, 0) : new Vector2(0, -74), "0% match", slim ? 40 : 52, Color.White, slim ? 5 : 6);
+        percent.GetComponent<RectTransform>()!.SizeDelta = slim ? new Vector2(260, 60) : new Vector2(420, 72);
+        var score = holder.With<ScoreStars>(s =>
+        {
+            s.stars = stars;
+            s.percentTxt = percent;
+            s.earned = Look.Gold;
+            s.missed = Look.StarMissed;
+        });
+        holder.SetActive(false);
+        return score;
+    }
+
+    /// <summary>A white pill that is a button, with its caption in the ink colour.</summary>
+    private static GameObject PillButton(string name, Transform parent, Vector2 position, string caption, Vector2? size = null)
+    {
+        // As a green button: the button object is its whole area and holds the pill with its shadow, which show and
+        // hide with it.
+        var box = size ?? new Vector2(560, 120);
+        var button = ImageWidget(name, parent, position, box, Color.Clear, ImageShape.Rectangle);
+        button.GameObject.With<Button>();
+        var pill = Panel(name + " Pill", button.Transform, Vector2.Zero, box, box.Y / 2);
+        pill.RaycastTarget = false;
+        var label = Text(name + " Label", pill.Transform, Vector2.Zero, caption, box.Y * 0.47f);
+        label.GetComponent<RectTransform>()!.SizeDelta = box - new Vector2(20, 30);
+        label.Color = Look.Prompt;
+        return button.GameObject;
     }
 
     /// <summary>The loader overlay: a full-screen backdrop with the title, a progress bar and its percentage.</summary>
@@ -280,7 +395,14 @@ internal static class UiBuilder
         overlay.Texture = Pictures.Backdrop;
         // Opaque from the start: the game's first picture is the loader, before anything behind it is drawn.
         var panel = overlay.GameObject.With<CanvasGroup>(g => g.Alpha = 1f);
-        Headline("Loader Title", overlay.Transform, new Vector2(0, 300), "ShoeAtelier", 130, Color.White, 11);
+        // Where the menu's title stands, so that as the loader fades out over the menu one title shows.
+        var title = Title("Loader Title", overlay.Transform, MenuTitle - new Vector2(540, 960)).GameObject;
+        var titleGroup = title.With<CanvasGroup>();
+        title.With<LoaderTitle>(t =>
+        {
+            t.loader = panel;
+            t.title = titleGroup;
+        });
         var bar = Widget("Load Progress", overlay.Transform, new Vector2(0, -260), new Vector2(700, 44));
         ImageWidget("Track", bar.Transform, Vector2.Zero, new Vector2(700, 44), Color.White).CornerRadius = 22;
         var fill = ImageWidget("Fill", bar.Transform, Vector2.Zero, new Vector2(684, 30), Look.LoaderStart);

@@ -11,7 +11,7 @@ internal static class RegionShapes
     public const string SoleEdge = "sole-edge";
 
     private const float Outside = -1f;
-    private const float StrapPiping = 0.016f;
+    private const float StrapPiping = 0.022f;
 
     public static readonly IReadOnlyList<string> Names =
     [
@@ -28,8 +28,10 @@ internal static class RegionShapes
         float X(float s) => shape.X(s);
         return name switch
         {
-            "toe-cap" => c => c.Part != Part.Upper ? Outside : c.Position.X - (X(0.8f) - 1.1f * c.Q * c.Q),
-            "vamp" => c => c.Part != Part.Upper ? Outside : c.Position.X - (X(0.55f) - 0.7f * c.Q * c.Q),
+            // The cap and the vamp curve back as they go down the sides; on a tall shaft that curve would reach
+            // round to the heel's foot, so each keeps to the front of the shoe.
+            "toe-cap" => c => c.Part != Part.Upper ? Outside : MathF.Min(c.Position.X - (X(0.8f) - 1.1f * c.Q * c.Q), (c.S - 0.5f) * p.Length),
+            "vamp" => c => c.Part != Part.Upper ? Outside : MathF.Min(c.Position.X - (X(0.55f) - 0.7f * c.Q * c.Q), (c.S - 0.3f) * p.Length),
             "quarter" => c => c.Part == Part.Upper ? 1f : Outside,
             "heel-counter" => c => c.Part != Part.Upper ? Outside : X(0.25f) - 0.45f * c.H - c.Position.X,
             "collar" => c => c.Part != Part.Upper || style.HasStraps ? Outside : MathF.Min(0.07f - c.D, (collarFront - c.S) * p.Length),
@@ -38,7 +40,7 @@ internal static class RegionShapes
             "stripe" => c => c.Part != Part.Upper ? Outside : Stripe(shape, c),
             "apron" => c => c.Part != Part.Upper ? Outside : 0.1f * (1f - Square((c.Position.X - X(0.74f)) / (0.2f * p.Length)) - Square(c.Q / 0.16f)),
             "saddle" => c => c.Part != Part.Upper ? Outside : 0.05f - MathF.Abs(c.Position.X - X(0.48f)),
-            "midsole" => c => c.Part != Part.Sole ? Outside : c.H + 0.55f * shape.Thickness(c.S),
+            "midsole" => c => c.Part != Part.Sole ? Outside : c.H + 0.45f * shape.Thickness(c.S),
             "outsole" or "sole" => c => c.Part == Part.Sole ? 1f : Outside,
             "heel" => c => c.Part == Part.Heel ? 1f : Outside,
             "footbed" => c => c.Part == Part.Insole ? 1f : Outside,

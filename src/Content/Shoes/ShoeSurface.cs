@@ -47,7 +47,11 @@ internal sealed class ShoeSurface
 
     public static float RowS(int i) => (1f - MathF.Cos(MathF.PI * i / Rows)) / 2f;
 
-    /// <summary>The near half's triangles at a detail of 1 (full) or 2 (reduced), and the laces, which span both halves.</summary>
+    /// <summary>
+    /// The near half's triangles at a detail of 1 (full) or 2 (reduced), and the laces, which span both halves. The
+    /// laces keep their full detail in the reduced shoe: a coarser lace cuts into the upper between its corners
+    /// and shows only its ends, as spikes, and a lace costs few triangles.
+    /// </summary>
     public (List<SurfaceTriangle> Half, List<SurfaceTriangle> Whole) Triangles(int detail)
     {
         var half = new List<SurfaceTriangle>();
@@ -55,7 +59,7 @@ internal sealed class ShoeSurface
             half.AddRange(Coarse(grid, Math.Max(detail, grid.Coarseness)).Triangles(UvOf(grid)));
         var whole = new List<SurfaceTriangle>();
         for (var k = 0; k < shape.Style.Laces; k++)
-            whole.AddRange(Lace(k, detail));
+            whole.AddRange(Lace(k));
         return (half, whole);
     }
 
@@ -197,12 +201,18 @@ internal sealed class ShoeSurface
 
     private SurfaceGrid Slice(GridPoint[,] wall, Part part, int from, int to, int seam)
     {
-        var grid = new SurfaceGrid(part, Rows, to - from, ChartUpper) { Outward = UpperOutward, SeamColumn = seam };
+        var grid = new SurfaceGrid(part, Rows, to - from, ChartUpper) { Outward = part == Part.Sole ? SoleOutward : UpperOutward, SeamColumn = seam };
         for (var i = 0; i <= Rows; i++)
             for (var j = from; j <= to; j++)
                 grid[i, j - from] = wall[i, j];
         return grid;
     }
+
+    /// <summary>
+    /// Out of the sole's wall: away from the shoe's middle line, level. (The upper's rule would look down on the
+    /// wall's rounded top edge, where the middle cell of some soles lies, and turn them inside out.)
+    /// </summary>
+    private static Vector3 SoleOutward(Vector3 p) => new(p.X * 0.2f, 0, p.Z);
 
     /// <summary>Out of the upper: away from an axis a little inside the shoe's length, at mid height.</summary>
     private Vector3 UpperOutward(Vector3 p) => p - new Vector3(p.X * 0.8f, shape.Rim(0.5f) + 0.1f, 0);
@@ -226,7 +236,13 @@ internal sealed class ShoeSurface
                 var p = rim.Position with { Z = rim.Position.Z * (1 - t) };
                 grid[i, j] = new GridPoint
                 {
-                    Position = p, Chart = new Vector2(p.X - minX, -p.Z), S = rim.S, Q = rim.Q, D = rim.D, B = rim.B + t, H = rim.H,
+                    Position = p,
+                    Chart = new Vector2(p.X - minX, -p.Z),
+                    S = rim.S,
+                    Q = rim.Q,
+                    D = rim.D,
+                    B = rim.B + t,
+                    H = rim.H,
                 };
             }
         }
@@ -327,13 +343,13 @@ internal sealed class ShoeSurface
     }
 
     /// <summary>Lace k: a flat ribbon across the gap from one eyestay to the other, standing a little off the last.</summary>
-    private IEnumerable<SurfaceTriangle> Lace(int k, int detail)
+    private IEnumerable<SurfaceTriangle> Lace(int k)
     {
         var style = shape.Style;
         var back = style.GapStart + 0.1f * (style.GapEnd - style.GapStart);
         var front = style.GapEnd - shape.P.LaceGap / 2f / shape.P.Length - 0.03f;
         var s = back + (front - back) * (style.Laces == 1 ? 0.5f : (float)k / (style.Laces - 1));
-        var across = 4 / detail;
+        const int across = 4;
         var reach = shape.P.LaceGap / 2f + 0.022f;
         var halfWidth = 0.013f / shape.P.Length;
         var uv = Atlas.Block(BlockLace);

@@ -37,6 +37,12 @@ public static class GameEvents
     /// <summary>The finger came up in colour stage i, with this share of the stage's region painted.</summary>
     public static event Action<int, float>? StrokeEnded;
 
+    /// <summary>
+    /// In colour stage i the rig set off to frame the region ("frame", as the stage begins) or to swing round to
+    /// what is left of it ("orbit"), turned to this yaw (degrees).
+    /// </summary>
+    public static event Action<int, string, float>? ViewMoved;
+
     /// <summary>The Done button appeared in colour stage i, and was clicked there.</summary>
     public static event Action<int>? DoneShown, DoneClicked;
 
@@ -52,8 +58,26 @@ public static class GameEvents
     /// <summary>Level n was completed.</summary>
     public static event Action<int>? LevelCompleted;
 
+    /// <summary>A shoe on a shelf was brought forward to be looked at (true), or put back.</summary>
+    public static event Action<bool>? ShoeViewed;
+
+    /// <summary>A picture of a finished shoe was written to this file.</summary>
+    public static event Action<string>? PictureSaved;
+
+    /// <summary>The finished shoe was compared with its design: the match in percent, and its stars.</summary>
+    public static event Action<int, int>? Scored;
+
+    /// <summary>The level being played was started again from its menu.</summary>
+    public static event Action? LevelRestarted;
+
+    /// <summary>The game was paused (true) or resumed.</summary>
+    public static event Action<bool>? PauseChanged;
+
     /// <summary>The progress record was saved; the level it holds.</summary>
     public static event Action<int>? Saved;
+
+    /// <summary>A sound began to play: an effect, or a loop starting from silence (its name).</summary>
+    public static event Action<string>? SoundPlayed;
 
     internal static void Status(GameManager.Status status) => StatusChanged?.Invoke(status);
 
@@ -75,6 +99,8 @@ public static class GameEvents
 
     internal static void Stroke(int stage, float coverage) => StrokeEnded?.Invoke(stage, coverage);
 
+    internal static void View(int stage, string why, float yaw) => ViewMoved?.Invoke(stage, why, yaw);
+
     internal static void Done(int stage, bool clicked) => (clicked ? DoneClicked : DoneShown)?.Invoke(stage);
 
     internal static void Finish(string step) => FinishStep?.Invoke(step);
@@ -86,4 +112,16 @@ public static class GameEvents
     internal static void Completed(int level) => LevelCompleted?.Invoke(level);
 
     internal static void Save(int level) => Saved?.Invoke(level);
+
+    internal static void Paused(bool paused) => PauseChanged?.Invoke(paused);
+
+    internal static void Restarted() => LevelRestarted?.Invoke();
+
+    internal static void Viewed(bool forward) => ShoeViewed?.Invoke(forward);
+
+    internal static void Picture(string path) => PictureSaved?.Invoke(path);
+
+    internal static void Score(int percent, int stars) => Scored?.Invoke(percent, stars);
+
+    internal static void Sound(string name) => SoundPlayed?.Invoke(name);
 }

@@ -24,17 +24,18 @@ public sealed partial class GameManager
     public static string filePath => Storage.PersistentDataPath + "/brindlepost.dat";
 
     /// <summary>
-    /// Reads the save file, or starts a new record when there is none. Temporary files that interrupted saves left
-    /// behind are removed first. A damaged save is kept beside the save file ("brindlepost.dat.damaged", then
-    /// ".damaged.1", ...) with one warning, and every field that read well is kept. Only a regular file of at most
-    /// 1 MiB is read; anything else at the save path is moved aside, so that saving works again.
+    /// Reads the save file, or starts a new record when there is none. Temporary files that interrupted writes left
+    /// in the data folder (of the save, the snapshot, a screenshot) are removed first. A damaged save is kept beside
+    /// the save file ("brindlepost.dat.damaged", then ".damaged.1", ...) with one warning, and every field that read
+    /// well is kept. Only a regular file of at most 1 MiB is read; anything else at the save path is moved aside, so
+    /// that saving works again.
     /// </summary>
     public PlayerData Load()
     {
         var path = filePath;
         saveFailing = false;
         unkept = null;
-        Storage.RemoveStaleTemporaries(path);
+        Storage.RemoveStaleTemporaries();
         playerData = Storage.KindOf(path) == FileKind.Missing ? new PlayerData() : Read(path);
         return playerData;
     }
@@ -113,7 +114,7 @@ public sealed partial class GameManager
         }
         try
         {
-            Storage.WriteAllText(path, Json.Serialize(playerData));
+            Storage.WriteAllText(path, Json.Serialize(playerData, PlayerData.SaveJson.Default.PlayerData));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.Room;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Game.UI;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Rendering;
@@ -73,6 +74,7 @@ public sealed partial class GameManager : Behaviour
     public LevelScenePicker levelScenePicker = null!;
     public ColorData colorData = null!;
     public bool showReference;
+    internal SoundBoard? sound;
 
     private bool rejected;
     private bool steppedAside;
@@ -98,6 +100,9 @@ public sealed partial class GameManager : Behaviour
     public static ColorData ColorData => Instance!.colorData;
 
     public static bool ShowReference => Instance!.showReference;
+
+    /// <summary>The game's sounds, or null where the main scene has none.</summary>
+    public static SoundBoard? Sound => Instance?.sound;
 
     /// <summary>The painting controller of the level now loaded, if any.</summary>
     internal Controller? CurrentController => controller;
@@ -180,6 +185,8 @@ public sealed partial class GameManager : Behaviour
         if (scene.BuildIndex != 0)
         {
             activeScene = scene;
+            shoeHandedOver = false;
+            score = null;
             RacerCamera.SwitchCamera(RacerCamera.CameraType.LAUNCH, false, 0, null);
             UI.SwitchScreen(UIManager.Screen.MENU_PANEL);
         }
@@ -205,6 +212,7 @@ public sealed partial class GameManager : Behaviour
         if (success)
         {
             PlayConfetti();
+            Sound?.Play(SoundBoard.Cue.Confetti);
             Analytics.LevelCompleted();
             UI.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
             status = Status.COMPLETED;
@@ -212,6 +220,7 @@ public sealed partial class GameManager : Behaviour
             if (playerData.Level < int.MaxValue)
                 playerData.Level += 1;
             Save();
+            Instance!.Reward();
         }
         else
         {
@@ -223,12 +232,16 @@ public sealed partial class GameManager : Behaviour
     public void ActivateRoom() => room.GameObject.SetActive(true);
 
     /// <summary>
-    /// Sends the finished shoe to the first free shelf. With every shelf taken the shoe stays where it stands and
-    /// the level still ends on the same timeline.
+    /// Sends the finished shoe to the first free shelf; with every shelf taken, to the shelf whose shoe has stood
+    /// there longest, and that shoe gives way to it. In a room without an unlocked shelf the shoe stays where it
+    /// stands and the level still ends on the same timeline.
     /// </summary>
     public void PlaceShoeInRoom(GameObject shoe)
     {
-        var shelf = room.FindShelf();
+        shoeHandedOver = true;
+        UI.ShowFinishScore(null);
+        Placed(shoe);
+        var shelf = room.FindShelf() ?? room.OldestShelf();
         shelf?.Clear();
         GameEvents.Placed(shelf?.index ?? -1);
         RacerCamera.SwitchCamera(RacerCamera.CameraType.ROOM, true, 0.5f, () => { });
@@ -248,6 +261,7 @@ public sealed partial class GameManager : Behaviour
         if (list.Length == 0)
             return;
         UI.SetCompliment(list[GameRandom.Range(0, list.Length)], pos);
+        Sound?.Play(SoundBoard.Cue.Compliment);
     }
 
     public static void PlayConfetti() => Instance!.confettiPS.Play();

@@ -8,7 +8,7 @@ namespace ShoeAtelier.Game.Flow;
 /// The player's progress: the level to play next, coins, the tutorial flag and the counters and flags the save
 /// file carries. Saved as compact JSON with the field names as keys, in this order.
 /// </summary>
-public sealed class PlayerData
+public sealed partial class PlayerData
 {
     [JsonInclude, JsonPropertyName("level"), JsonPropertyOrder(1)] private int level;
     [JsonInclude, JsonPropertyName("coins"), JsonPropertyOrder(2)] private float coins;
@@ -73,7 +73,7 @@ public sealed class PlayerData
     /// </summary>
     internal static PlayerData Read(byte[] utf8, List<string> problems, out int read)
     {
-        var record = Json.ReadFields<PlayerData>(utf8, problems, out read);
+        var record = Json.ReadFields(utf8, SaveJson.Default.PlayerData, problems, out read);
         record.Repair(problems);
         return record;
     }
@@ -114,4 +114,11 @@ public sealed class PlayerData
         problems.Add(string.Format(CultureInfo.InvariantCulture, "\"{0}\" was {1}, out of range", name, field is null ? "null" : Convert.ToString(field, CultureInfo.InvariantCulture)));
         field = fallback;
     }
+
+    /// <summary>
+    /// The save file's JSON, made when the game is built: nested here, the generated code reaches the private
+    /// fields, and a trimmed build keeps all 21 of them because nothing is looked up by reflection.
+    /// </summary>
+    [JsonSerializable(typeof(PlayerData))]
+    internal sealed partial class SaveJson : JsonSerializerContext;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Painting;
@@ -21,8 +22,6 @@ public partial class Controller
     public const float MaxTilt = 15f;
     public const float SweepTime = 0.3f;
 
-    /// <summary>A brush farther than this share of the screen's height from the region, on screen, has strayed off it.</summary>
-    public const float StrayPixels = 0.03f;
 
     public int Channel { get => channel; set => channel = value; }
 
@@ -37,6 +36,7 @@ public partial class Controller
         if (selected is null || selected.Transform.ChildCount == 0 || selected.Transform.GetChild(0).GameObject.GetComponent<Image>() is not { } swatch)
             return;
         var c = swatch.Color;
+        GameManager.Sound?.Play(SoundBoard.Cue.Pick);
         LoadPaintBrush(c, 1);
         ChangePenSkinColor(c);
         var record = GameManager.PlayerData;
@@ -76,8 +76,12 @@ public partial class Controller
             ui.paintLoader.GameObject.SetActive(false);
             if (ratio <= DoneRatio)
                 cue.Pulse();
-            KeepBrushOn(CurrentStage.drawCanvas);
             GameEvents.Stroke(DrawingpaCount, StageCoverage);
+            var region = CurrentStage.drawCanvas;
+            if (LookAtWhatIsLeft() is { } orbit)
+                orbit.OnComplete(() => BrushToWhatIsLeft(region));
+            else
+                BrushToWhatIsLeft(region);
         }
 
         if (channel is >= 0 and <= 3)
@@ -117,26 +121,25 @@ public partial class Controller
     /// </summary>
     private void PlaceBrushOn(GameObject region)
     {
-        if (RegionView.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
+        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
             return;
         Transform.Position = start.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, start.Normal);
     }
 
     /// <summary>
-    /// A stroke that ended off the region (over the edge of the shoe, say) leaves the brush where the next press would
-    /// move it off the region too: it goes back onto the region, to the point nearest where it stands on screen.
+    /// After a stroke the brush goes to what is left of the region as the view shows it (the middle of the part still
+    /// to paint), so that the next drag, from wherever the finger comes down, moves a brush that paints; with nothing
+    /// left in view it stays where it is.
     /// </summary>
-    private void KeepBrushOn(GameObject region)
+    private void BrushToWhatIsLeft(GameObject region)
     {
-        var camera = EngineCamera.Main!;
-        var at = camera.WorldToScreenPoint(Transform.Position);
-        var reach = StrayPixels * camera.PixelHeight;
-        if (RegionView.NearestPoint(region, camera, shoeLayer, new Vector2(at.X, at.Y)) is { } near && near.Pixels > reach)
-        {
-            Transform.Position = near.Point;
-            Transform.Rotation = Rotations.FromTo(Vector3.UnitY, near.Normal);
-        }
+        if (pressed || !region.IsAlive() || region.GetComponent<PaintableTexture>() is not { IsActivated: true } texture)
+            return;
+        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer, uv => texture.AlphaAt(uv) < 0.5f) is not { } left)
+            return;
+        Transform.Position = left.Point;
+        Transform.Rotation = Rotations.FromTo(Vector3.UnitY, left.Normal);
     }
 
     /// <summary>

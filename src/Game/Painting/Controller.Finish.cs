@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Painting;
 using ShoeAtelier.Platform.Physics;
@@ -14,9 +15,15 @@ public partial class Controller
     /// <summary>From the last Done to the Add-to-shop button: 0.55 + 0.5 + 0.3 + 0.3 + 0.3 + 2 s.</summary>
     public const float ShopButtonDelay = 3.95f;
 
+    private bool finished;
+
+    /// <summary>The last Done was pressed: the shoe is painted, and its finish plays.</summary>
+    internal bool Finished => finished;
+
     public virtual void OnClickDone()
     {
         GameEvents.Done(DrawingpaCount, true);
+        GameManager.Sound?.Play(SoundBoard.Cue.Done);
         paintComponent.SetActive(false);
         CurrentStage.drawCanvas.GetComponent<PaintableTexture>()!.Enabled = false;
         cue.Hide();
@@ -33,6 +40,7 @@ public partial class Controller
             GameManager.UI.paintLoader.GameObject.SetActive(false);
             GameManager.UI.EnableCoverage(false);
             GameObject.SetActive(false);
+            finished = true;
             PlayFinish();
         }
         ratio = 0;
@@ -45,11 +53,15 @@ public partial class Controller
         Tweens.Sequence()
             .AppendCallback(() =>
             {
+                // Back to the origin, and turned back square, from wherever the colour stages left the rig.
+                Tweens.Kill(rig.Transform);
                 rig.Transform.MoveTo(Vector3.Zero, 0.3f);
+                rig.Transform.RotateTo(Vector3.Zero, 0.3f);
                 rig.SwitchCamera(RacerCamera.CameraType.LEFT_SHOE, true, 0.5f, null);
             })
             .AppendInterval(0.55f)
             .AppendCallback(() => GameEvents.Finish("spin"))
+            .AppendCallback(() => GameManager.Sound?.Play(SoundBoard.Cue.Spin))
             .Append(shoe.RotateTo(new Vector3(270, 360, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(1).SetEase(Ease.Flash))
             .AppendInterval(0.3f)
             .AppendCallback(() =>
@@ -62,6 +74,7 @@ public partial class Controller
             {
                 reference.SetActive(true);
                 GameEvents.Finish("reference");
+                GameManager.Instance!.Scored(Match());
             })
             .AppendInterval(0.3f)
             .AppendCallback(() =>
@@ -78,6 +91,20 @@ public partial class Controller
                 GameManager.UI.addToShopBtn.SetActive(true);
                 GameEvents.Shop(false);
             });
+    }
+
+    /// <summary>How close the painted shoe came to its design: each colour stage's paint against the stage's colour.</summary>
+    private MatchScore Match()
+    {
+        var regions = new List<(Color, float, Color)>();
+        foreach (var stage in DarwingPanels)
+        {
+            if (stage.type != DrawPanel.PaintType.COLOR || stage.drawCanvas.GetComponent<PaintableTexture>() is not { IsActivated: true } texture)
+                continue;
+            var (painted, covered) = texture.Painted();
+            regions.Add((painted, covered, stage.color));
+        }
+        return MatchScore.Of(regions);
     }
 
     /// <summary>The stand turns 10 degrees to either side and back in a 5 s cycle, for as long as the level lasts.</summary>

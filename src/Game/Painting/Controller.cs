@@ -68,6 +68,9 @@ public partial class Controller : Behaviour
     internal bool inverse;
     internal List<ChannelCounter>? counters;
 
+    /// <summary>Region i's counter counts only the texels under counterMasks[i] (what a view can show of it); without one, all of the region.</summary>
+    internal Mesh[]? counterMasks;
+
     /// <summary>Each region's paint texture starts clear (its grey at alpha 0), so the region's coverage counts only laid paint.</summary>
     internal bool clearOverlay;
 
@@ -106,9 +109,14 @@ public partial class Controller : Behaviour
                 child.GameObject.Layer = layer;
         }
         // The picture is taken in the next frame (a render of its own behind the loader) and shown as taken; its file
-        // is written behind the scenes, and never read back.
+        // is written behind the scenes, and never read back. The reference is then put away until the finish shows
+        // it, so that no screen sees the answer beside the menu.
         var path = Storage.PersistentDataPath + "/image.png";
-        GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture => GameManager.UI.referenceImg.Texture = picture);
+        GameManager.ScreenShot.TakeTransparentScreenshotSoon(path, picture =>
+        {
+            GameManager.UI.referenceImg.Texture = picture;
+            reference.SetActive(false);
+        });
         GameManager.UI.ShowReference(false);
         GameManager.UI.EnableCoverage(false);
         foreach (var slot in GameManager.UI.colorPanelRoot.Children)
@@ -144,8 +152,9 @@ public partial class Controller : Behaviour
         shoePaintable.Activate();
         DarwingPanels.Add(new DrawPanel { drawCanvas = drawCanvas, type = DrawPanel.PaintType.LINE, texture = outlineTexture, outlines = outlines });
 
-        foreach (var region in regions)
+        for (var r = 0; r < regions.Count; r++)
         {
+            var region = regions[r];
             var renderer = region.GetComponent<MeshRenderer>()!;
             var first = renderer.Materials[0];
             var stageColor = first.Color;
@@ -161,7 +170,7 @@ public partial class Controller : Behaviour
             paintable.Activate();
             var counter = region.AddComponent<ChannelCounter>();
             counter.Texture = texture;
-            counter.MaskMesh = region.GetComponent<MeshFilter>()!.Mesh;
+            counter.MaskMesh = counterMasks is { } masks && r < masks.Length ? masks[r] : region.GetComponent<MeshFilter>()!.Mesh;
             region.SetActive(false);
             DarwingPanels.Add(new DrawPanel { drawCanvas = region, type = DrawPanel.PaintType.COLOR, color = stageColor });
         }
@@ -247,16 +256,16 @@ public partial class Controller : Behaviour
         cue.Show(surface, s.color);
         stageCounter = s.drawCanvas.GetComponent<ChannelCounter>();
 
-        var region = s.drawCanvas.Transform;
-        var wp = region.TransformPoint(s.drawCanvas.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center);
-        wp.Y = 0;
-        GameManager.RacerCamera.Transform.MoveTo(wp, 0.5f).OnComplete(() => PlaceBrushOn(s.drawCanvas));
+        // The rig frames the region, with the pen standing on it in view; then the brush goes onto what shows of it.
+        FrameRegion(s.drawCanvas, CentreOf(s.drawCanvas)).OnComplete(() => PlaceBrushOn(s.drawCanvas));
 
         var ui = GameManager.UI;
         ui.EnableCoverage(true);
         ui.SetCoverage(StageCoverage);
         ui.EnableDone(false);
         ui.colorPanel.SetActive(true);
+        // The ring round the swatch picked for the stage before would say this stage's colour is picked.
+        ui.colorPanel.GetComponent<ClickMark>()?.Clear();
         if (GameManager.PlayerData.Tutorial)
             ui.EnableHandCursor(true);
         GameObject.SetActive(false);

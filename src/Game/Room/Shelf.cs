@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Mathematics;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Tweening;
@@ -30,7 +32,8 @@ public sealed class Shelf : Behaviour
         shoeNode.LocalRotation = Rotations.Euler(0, 0, -30);
         shoeNode.LocalScale = new Vector3(0.14f);
         var sequence = Tweens.Sequence()
-            .Append(shoeNode.JumpTo(Transform.Position + new Vector3(0, 0.2f, 0), 3f, 1, 0.5f, false).SetDelay(0.5f));
+            .Append(shoeNode.JumpTo(Transform.Position + new Vector3(0, 0.2f, 0), 3f, 1, 0.5f, false).SetDelay(0.5f))
+            .AppendCallback(() => GameManager.Sound?.Play(SoundBoard.Cue.Landing));
         if (model is not null)
             sequence.AppendCallback(model.Finish);
         sequence.AppendInterval(1f);

@@ -13,8 +13,11 @@ namespace ShoeAtelier.Game.Room;
 /// </summary>
 public sealed class ShelfModel : Behaviour
 {
-    /// <summary>Texels a side of the kept texture: a shoe on a shelf is small on screen.</summary>
-    public const int DefaultTextureSize = 256;
+    /// <summary>
+    /// Texels a side of the kept texture: about two texels to a pixel of a shelved shoe on a 540 x 960 screen, so
+    /// its seams, laces and stripes stay sharp there and still clear on a screen twice that size.
+    /// </summary>
+    public const int DefaultTextureSize = 512;
 
     /// <summary>The shoe at a lower detail, on the same texture layout; without one the full mesh stays.</summary>
     public Mesh? reducedMesh;

@@ -50,18 +50,18 @@ public sealed class InfinityControl : Behaviour
 
     private void StartControl() => controlCor ??= StartCoroutine(Control());
 
-    /// <summary>A press and a release seen in the same frame leave the finger up and the heading as it was.</summary>
+    /// <summary>
+    /// A press and a release seen in the same frame leave the finger as the button is at the frame's end: pressed
+    /// then released, up with the heading as it was; released then pressed, down from where it was pressed again.
+    /// </summary>
     private IEnumerator Control()
     {
         while (true)
         {
             if (PointerInput.GetMouseButtonDown(0))
-            {
-                pressed = true;
                 pressedPosition = PointerInput.MousePosition;
-            }
-            if (PointerInput.GetMouseButtonUp(0))
-                pressed = false;
+            if (PointerInput.GetMouseButtonDown(0) || PointerInput.GetMouseButtonUp(0))
+                pressed = PointerInput.GetMouseButton(0);
             if (pressed)
             {
                 var pointer = PointerInput.MousePosition;

@@ -27,6 +27,7 @@ public sealed class RagdollSwing : Behaviour
     private readonly Vector3[] points = new Vector3[2];
     public Rigidbody[] rbs = Array.Empty<Rigidbody>();
     internal GameObject root = null!;
+    private bool tieNextFrame;
 
     protected override void Start()
     {
@@ -34,13 +35,31 @@ public sealed class RagdollSwing : Behaviour
         rbs = root.GetComponentsInChildren<Rigidbody>().ToArray();
     }
 
-    /// <summary>A press and a release seen in the same frame both count: the rope is tied and let go again.</summary>
+    /// <summary>
+    /// A press and a release seen in the same frame both count, in the order the button's state at the frame's end
+    /// tells: pressed then released, the rope is tied and let go again; released then pressed, the old rope goes
+    /// and, since it goes only at the end of the frame, the new one is tied in the next frame if the finger is still down.
+    /// </summary>
     protected override void Update()
     {
-        if (PointerInput.GetMouseButtonDown(0))
+        var down = PointerInput.GetMouseButtonDown(0);
+        var up = PointerInput.GetMouseButtonUp(0);
+        var held = PointerInput.GetMouseButton(0);
+        if (tieNextFrame && held)
             AttachJoint();
-        if (PointerInput.GetMouseButtonUp(0))
+        tieNextFrame = false;
+        if (down && up && held)
+        {
             DestroyJoint();
+            tieNextFrame = true;
+        }
+        else
+        {
+            if (down)
+                AttachJoint();
+            if (up)
+                DestroyJoint();
+        }
         RenderLine();
     }
 

@@ -3,7 +3,7 @@ using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.UI;
 
-/// <summary>A floating value picture: one of the pictures for 1, -1, 20 and 30.</summary>
+/// <summary>A floating value picture: one of the pictures for 1, -1, 20 and 30, and 10 for a one-star shoe's coins.</summary>
 public sealed class PlusOne : Behaviour
 {
     internal Image[] images = Array.Empty<Image>();
@@ -18,6 +18,7 @@ public sealed class PlusOne : Behaviour
             -1 => 1,
             20 => 2,
             30 => 3,
+            10 => 4,
             _ => -1,
         };
         if (index >= 0)

@@ -1,4 +1,5 @@
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.UI;
 using PointerInput = ShoeAtelier.Platform.Input.Input;
@@ -12,6 +13,7 @@ public sealed class MenuPanel : BaseScreen
     {
         if (!PointerInput.GetMouseButtonUp(0))
             return;
+        GameManager.Sound?.Play(SoundBoard.Cue.Click);
         GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
         GameManager.StartGame();
     }

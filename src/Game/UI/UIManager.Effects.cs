@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Services;
 using ShoeAtelier.Platform.Tweening;
@@ -31,6 +32,9 @@ public sealed partial class UIManager
         public int coinsCollected;
         public int totalCoins = BurstCoins;
         public Action? callback;
+
+        /// <summary>The balance once every coin has arrived: the last one makes it exact, whatever the shares added up to.</summary>
+        public float balance;
     }
 
     /// <summary>
@@ -40,7 +44,7 @@ public sealed partial class UIManager
     /// </summary>
     public void ShatterCoins(int coinsCount, Action? callback)
     {
-        var burst = new Burst { callback = callback };
+        var burst = new Burst { callback = callback, balance = GameManager.PlayerData.Coins + coinsCount };
         var camera = EngineCamera.Main!;
         var anchor = camera.Transform.TransformPoint(new Vector3(0, -5, 50));
         var start = camera.WorldToScreenPoint(anchor);
@@ -52,6 +56,8 @@ public sealed partial class UIManager
             var spread = camera.WorldToScreenPoint(anchor + InsideUnitSphere() * 5f);
             coin.Transform.Position = new Vector3(start.X, start.Y, 0);
             coin.Transform.LocalRotation = Quaternion.Identity;
+            // A coin that floated a value before shows none now.
+            coin.GetComponent<PlusOne>()?.ShowValue(0);
             coin.SetActive(true);
             coin.Transform.MoveTo(spread, 0.5f);
             coins.Add(coin);
@@ -83,11 +89,12 @@ public sealed partial class UIManager
             coinSprite.ScaleTo(1.3f, 0.08f).SetLoops(-1, LoopType.Yoyo);
             burst.scaling = false;
         }
-        GameManager.PlayerData.Coins += burst.deltaCoins;
+        GameManager.Sound?.Play(SoundBoard.Cue.Coin, 1f + 0.5f * burst.coinsCollected / burst.totalCoins);
+        burst.coinsCollected++;
+        GameManager.PlayerData.Coins = burst.coinsCollected == burst.totalCoins ? burst.balance : GameManager.PlayerData.Coins + burst.deltaCoins;
         GameManager.UI.RefreshCoins(GameManager.PlayerData.Coins);
         Tweens.Kill(coin.Transform);
         plusOnePool.Return(coin);
-        burst.coinsCollected++;
         if (burst.coinsCollected < burst.totalCoins)
             return;
         FinishBurst(burst);

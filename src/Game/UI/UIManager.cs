@@ -40,6 +40,9 @@ public sealed partial class UIManager : Behaviour
     public Image paintLoader = null!;
     internal Image coverageRing = null!;
     internal Label coverageTxt = null!;
+    internal ScoreStars finishScore = null!;
+    internal Label noticeTxt = null!;
+    internal ScoreStars completeScore = null!;
 
     internal IReadOnlyList<BaseScreen> Screens => screens;
 
@@ -97,6 +100,46 @@ public sealed partial class UIManager : Behaviour
 
     public void EnableDone(bool enable) => doneBtn.SetActive(enable);
 
+    /// <summary>Hides what a level in play shows over the view: Done, Add to shop, the palette, the marks, the rings, the reference and the compliment.</summary>
+    public void ClearHud()
+    {
+        EnableDone(false);
+        EnableShopBtn(false);
+        colorPanel.SetActive(false);
+        EnableHandCursor(false);
+        EnableStartLineMark(false);
+        EnableEndLineMark(false);
+        paintLoader.GameObject.SetActive(false);
+        EnableCoverage(false);
+        ShowReference(false);
+        ShowFinishScore(null);
+        Tweens.Kill(complimentTxt.Transform);
+        complimentTxt.GetComponent<CanvasGroup>()!.Alpha = 0f;
+    }
+
+    /// <summary>The finished shoe's match with its design, over the finish (null hides it).</summary>
+    public void ShowFinishScore(Painting.MatchScore? score)
+    {
+        if (score is { } s)
+            finishScore.Show(s);
+        else
+            finishScore.Hide();
+    }
+
+    /// <summary>A line of news at the bottom of the screen (where a picture went), for four seconds.</summary>
+    public void Notify(string message)
+    {
+        var group = noticeTxt.GetComponent<CanvasGroup>()!;
+        Tweens.Kill(group);
+        noticeTxt.Text = message;
+        noticeTxt.GameObject.SetActive(true);
+        group.Alpha = 1f;
+        group.FadeTo(0f, 0.5f).SetDelay(3.5f).SetTarget(group).OnComplete(() => noticeTxt.GameObject.SetActive(false));
+    }
+
+    /// <summary>The match again, on the level-complete screen.</summary>
+    public void ShowCompleteScore(Painting.MatchScore score) => completeScore.Show(score);
+
     /// <summary>Shows or hides the coverage ring at the top left, which colour stages keep up to date.</summary>
     public void EnableCoverage(bool enable) => coverageRing.Transform.Parent!.GameObject.SetActive(enable);
 
@@ -145,19 +188,22 @@ public sealed partial class UIManager : Behaviour
 
     public void SetLevel(int level) => levelTxt.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
 
-    /// <summary>Pops the compliment up at a screen position: it pulses to 1.5 and back while fading out by 0.7 s.</summary>
+    /// <summary>
+    /// Pops the compliment up at a screen position, moved in as far as it takes to stay whole on the screen and
+    /// below the HUD: it pulses to 1.5 and back while fading out by 0.7 s.
+    /// </summary>
     public void SetCompliment(string compliment, Vector3 position)
     {
         var rect = complimentTxt.Transform;
         Tweens.Kill(rect);
         rect.LocalScale = Vector3.One;
-        rect.Position = position;
+        complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
+        rect.Position = ComplimentPlace(complimentTxt.Text, position);
         var group = complimentTxt.GetComponent<CanvasGroup>()!;
         group.Alpha = 1f;
-        complimentTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0}", compliment);
         // The sequence carries the label as its target too, so the next compliment stops all of it.
         Tweens.Sequence()
-            .Append(rect.ScaleTo(1.5f, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
+            .Append(rect.ScaleTo(ComplimentPulse, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear))
             .Join(group.FadeTo(0f, 0.35f).SetDelay(0.35f))
             .SetTarget(rect);
     }

@@ -21,6 +21,7 @@ public sealed partial class Engine
         Scenes.Advance();
         RunBehaviours(static b => b.LateUpdate());
         Backend.Render(this);
+        Audio.Update();
         Routines.ResumeAtEndOfFrame();
         Objects.FlushDestroyed();
     }

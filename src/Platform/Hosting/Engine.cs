@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Audio;
 using ShoeAtelier.Platform.Input;
 using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
@@ -21,10 +22,12 @@ public sealed partial class Engine : IDisposable
 
     private readonly ErrorThrottle errors = new();
 
-    public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend)
+    /// <param name="audio">Where sounds play; a device that plays nothing unless given.</param>
+    public Engine(EngineOptions options, BuildList buildList, IInputSource input, IBackend backend, IAudioDevice? audio = null)
     {
         Options = options;
         Backend = backend;
+        Audio = audio ?? new HeadlessAudio();
         Log = new EngineLog(options.LogToConsole);
         Random = new RandomSource(options.Seed);
         Time = new TimeState();
@@ -36,7 +39,32 @@ public sealed partial class Engine : IDisposable
         Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath(options.ProductName));
         Analytics = new AnalyticsService(Data, Log, TimeProvider.System, ReportException);
         Events = new EventSystem();
+        Settings = options.Settings ?? LoadSettings();
         MakeCurrent();
+    }
+
+    /// <summary>The player's settings; <see cref="ChangeSettings"/> keeps them in the data folder.</summary>
+    public Settings Settings { get; private set; }
+
+    /// <summary>True once game code has asked the program to end (<see cref="Application.Quit"/>).</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Takes new settings and writes them; a folder that does not take them leaves them for this run only.</summary>
+    public void ChangeSettings(Settings settings)
+    {
+        Settings = settings;
+        if (!settings.TrySave(Data))
+            Log.Warning($"The settings could not be saved in {Data.Resolve(Settings.FileName)}; they hold for this run only.");
+    }
+
+    private Settings LoadSettings()
+    {
+        var settings = Settings.Load(Data, out var warning);
+        if (warning is not null)
+            Log.Warning(char.ToUpperInvariant(warning[0]) + warning[1..]);
+        return settings;
     }
 
     /// <summary>The engine of the calling thread.</summary>
@@ -47,6 +75,8 @@ public sealed partial class Engine : IDisposable
     public EngineOptions Options { get; }
 
     public IBackend Backend { get; }
+
+    public IAudioDevice Audio { get; }
 
     public EngineLog Log { get; }
 

@@ -14,6 +14,9 @@ public sealed class EngineOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>The player's settings as already read (the window needs them before the engine exists); null reads them from the data folder.</summary>
+    public Storage.Settings? Settings { get; init; }
+
     /// <summary>Fixed steps at most per frame, so a long frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 }

@@ -1,3 +1,4 @@
+using ShoeAtelier.Platform.Audio;
 using ShoeAtelier.Platform.Input;
 using ShoeAtelier.Platform.Scenes;
 
@@ -11,10 +12,13 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(BuildList buildList, EngineOptions options, int width = 540, int height = 960, IInputSource? input = null)
     {
-        Engine = new Engine(options, buildList, input ?? Pointer, new HeadlessBackend(width, height));
+        Engine = new Engine(options, buildList, input ?? Pointer, new HeadlessBackend(width, height), Audio);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The engine's audio device: it plays nothing and keeps what it was asked.</summary>
+    public HeadlessAudio Audio { get; } = new();
 
     /// <summary>The queue tests press and release through; unused when the host was given another input source.</summary>
     public InputQueue Pointer { get; } = new();

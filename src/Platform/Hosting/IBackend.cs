@@ -33,9 +33,12 @@ public interface IBackend
 /// <summary>No window: frames are computed but not drawn.</summary>
 public sealed class HeadlessBackend(int width = 540, int height = 960) : IBackend
 {
-    public int ScreenWidth { get; } = width;
+    public int ScreenWidth { get; private set; } = width;
 
-    public int ScreenHeight { get; } = height;
+    public int ScreenHeight { get; private set; } = height;
+
+    /// <summary>Changes the screen's size from the next frame on, as a window resized by the player does.</summary>
+    public void Resize(int width, int height) => (ScreenWidth, ScreenHeight) = (width, height);
 
     public bool QuitRequested => false;
 

@@ -7,9 +7,12 @@ public enum PointerEventKind
     Down,
     Move,
     Up,
+
+    /// <summary>The back key (Escape) was pressed; not a change of the pointer, whose position it leaves alone.</summary>
+    Back,
 }
 
-/// <summary>One change of the primary pointer; positions are pixels with the origin at the bottom left, y up.</summary>
+/// <summary>One change of the primary pointer, or the back key; positions are pixels with the origin at the bottom left, y up.</summary>
 public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
 
 /// <summary>Where the engine takes its input from each frame: the window, or a test.</summary>
@@ -49,6 +52,13 @@ public sealed class InputQueue : IInputSource
         last = position ?? last;
         lock (queue)
             queue.Add(new PointerEvent(PointerEventKind.Up, last));
+    }
+
+    /// <summary>The back key (Escape).</summary>
+    public void Back()
+    {
+        lock (queue)
+            queue.Add(new PointerEvent(PointerEventKind.Back, last));
     }
 
     public void Drain(List<PointerEvent> into)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ShoeAtelier.Platform.Objects;
@@ -81,6 +82,8 @@ internal static class ObjectCloner
         return go;
     }
 
+    // A field the trimmer took out of a shipped build is read by no code, so there is nothing in it to remap.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only the fields the trimmer kept can hold references, and those are the ones listed.")]
     private static void Remap(Component component, Dictionary<object, object> map)
     {
         // The engine's own base types keep their lifecycle and hierarchy state, which the cloner rebuilt.
@@ -96,6 +99,7 @@ internal static class ObjectCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>(int) is one method of the generic definition, which the framework itself calls.")]
     private static object? MapValue(object? value, Dictionary<object, object> map)
     {
         switch (value)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -80,6 +81,40 @@ public sealed class ChannelCounter : Behaviour
     }
 
     public float RatioOf(int channel) => Total == 0 ? 0f : (float)CountOf(channel) / Total;
+
+    /// <summary>
+    /// A sample of what is left to paint: of the counted texels whose <paramref name="channel"/> is below the
+    /// threshold, every so many (evenly through the bake, which keeps neighbours together, so the sample spreads
+    /// over the whole of it), written to <paramref name="positions"/> and <paramref name="normals"/> (object space)
+    /// as far as they hold. Returns how many were written; none when nothing is left. One pass over the texels,
+    /// allocating nothing.
+    /// </summary>
+    public int SampleUnpainted(int channel, Span<Vector3> positions, Span<Vector3> normals)
+    {
+        CheckChannel(channel);
+        Refresh();
+        var room = Math.Min(positions.Length, normals.Length);
+        if (attached is not { IsActivated: true } watched || room == 0)
+            return 0;
+        var left = total - counts[channel];
+        if (left <= 0)
+            return 0;
+        var bake = watched.Bake;
+        var pixels = Texels.Of(watched.Current);
+        var every = (left + room - 1) / room;
+        int seen = 0, written = 0;
+        for (var i = 0; i < bake.Count && written < room; i++)
+        {
+            if (!Counts(i) || (int)(pixels[bake.PixelOf(i)] >> (8 * channel) & 0xFF) >= thresholdByte)
+                continue;
+            if (seen++ % every != 0)
+                continue;
+            positions[written] = bake.Positions[i];
+            normals[written] = bake.NormalOf(i);
+            written++;
+        }
+        return written;
+    }
 
     /// <summary>The counts of these counters over their totals together; 0 when they hold no texels.</summary>
     public static float GetRatio(int channel, IReadOnlyList<ChannelCounter> counters)
@@ -198,7 +233,7 @@ public sealed class ChannelCounter : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint MaskOf(ReadOnlySpan<int> texels, int j) => j < texels.Length ? 0u - (uint)(mask![texels[j] >> 6] >> texels[j] & 1) : 0u;
 
-    private bool Counts(int texel) => mask is null || (mask[texel >> 6] & (1UL << texel)) != 0;
+    internal bool Counts(int texel) => mask is null || (mask[texel >> 6] & (1UL << texel)) != 0;
 
     /// <summary>One bit per island texel of the bake: set when the texel's centre lies under one of the mask's UV triangles.</summary>
     private static ulong[] BuildMask(Mesh mesh, TexelBake bake)

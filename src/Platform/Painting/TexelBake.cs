@@ -7,7 +7,7 @@ using ShoeAtelier.Platform.Rendering;
 namespace ShoeAtelier.Platform.Painting;
 
 /// <summary>
-/// The texels of a texture that a mesh's UV islands cover, with their object-space positions, sorted by the cell
+/// The texels of a texture that a mesh's UV islands cover, with their object-space positions and normals, sorted by the cell
 /// of a uniform 3D grid so that a brush visits only the cells its bounds touch; and the gutter around the islands:
 /// texels outside every island that copy their nearest island texel. Built by <see cref="TexelBaker"/>.
 /// </summary>
@@ -21,8 +21,9 @@ internal sealed class TexelBake
     private readonly float cellHalfDiagonal;
     private readonly int cellsX, cellsY, cellsZ;
     private readonly int[] cellStart;
+    private readonly uint[] normals;
 
-    public TexelBake(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, int[] gutterStart, int[] gutterPixels,
+    public TexelBake(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, uint[] normals, int[] gutterStart, int[] gutterPixels,
         Vector3 gridOrigin, float cellSize, (int X, int Y, int Z) cells, int[] cellStart)
     {
         Mesh = mesh;
@@ -30,6 +31,7 @@ internal sealed class TexelBake
         Height = height;
         Texels = texels;
         Positions = positions;
+        this.normals = normals;
         GutterStart = gutterStart;
         GutterPixels = gutterPixels;
         this.gridOrigin = gridOrigin;
@@ -58,6 +60,20 @@ internal sealed class TexelBake
 
     public Vector3[] Positions { get; }
 
+    /// <summary>The surface's unit normal at island texel i, in object space, to within a degree.</summary>
+    public Vector3 NormalOf(int texel)
+    {
+        var n = normals[texel];
+        return new Vector3((int)(n & 0xFF) - 128, (int)(n >> 8 & 0xFF) - 128, (int)(n >> 16 & 0xFF) - 128) / 127f;
+    }
+
+    /// <summary>A unit normal in one uint, a signed byte per axis: a third of the room, and precise enough to tell which way a texel faces.</summary>
+    public static uint PackNormal(Vector3 n)
+    {
+        static uint Axis(float v) => (uint)Math.Clamp((int)MathF.Round(v * 127f) + 128, 1, 255);
+        return Axis(n.X) | Axis(n.Y) << 8 | Axis(n.Z) << 16;
+    }
+
     /// <summary>The gutter texels copying island texel i are GutterPixels[GutterStart[i] .. GutterStart[i + 1]] (pixel indices y * Width + x).</summary>
     public int[] GutterStart { get; }
 
@@ -70,7 +86,7 @@ internal sealed class TexelBake
     public static bool HasGutter(int packed) => packed < 0;
 
     /// <summary>What the bake holds in memory.</summary>
-    public long Bytes => Texels.Length * 4L + Positions.Length * 12L + GutterStart.Length * 4L + GutterPixels.Length * 4L + cellStart.Length * 4L;
+    public long Bytes => Texels.Length * 4L + Positions.Length * 12L + normals.Length * 4L + GutterStart.Length * 4L + GutterPixels.Length * 4L + cellStart.Length * 4L;
 
     public int PixelOf(int texel) => Y(Texels[texel]) * Width + X(Texels[texel]);
 

@@ -6,7 +6,7 @@ namespace ShoeAtelier.Platform.Painting;
 /// <summary>
 /// Bakes a mesh into a <see cref="TexelBake"/>: rasterises its triangles in UV space at texel centres (in parallel,
 /// a texel on two triangles going to the lower triangle index so that the result never depends on scheduling),
-/// finds the gutter, then sorts the texels by grid cell.
+/// takes each texel's position and normal there, finds the gutter, then sorts the texels by grid cell.
 /// </summary>
 internal static class TexelBaker
 {
@@ -31,9 +31,9 @@ internal static class TexelBaker
         if (mesh.UV.Length != mesh.Vertices.Length)
             throw new InvalidOperationException($"Mesh {mesh.Name} needs one UV per vertex to be painted, not {mesh.UV.Length} for {mesh.Vertices.Length} vertices.");
         var owner = Cover(mesh, width, height);
-        var (texels, positions) = Interpolate(mesh, owner, width, height);
+        var (texels, positions, normals) = Interpolate(mesh, owner, width, height);
         var gutter = FindGutter(owner, width, height, UvBox(mesh, width, height));
-        return SortIntoGrid(mesh, width, height, texels, positions, gutter, owner);
+        return SortIntoGrid(mesh, width, height, texels, positions, normals, gutter, owner);
     }
 
     /// <summary>For each texel, the lowest index of the triangles covering its centre, or <see cref="Uncovered"/>.</summary>
@@ -71,8 +71,11 @@ internal static class TexelBaker
         }
     }
 
-    /// <summary>The covered texels in row order with their positions; <paramref name="owner"/> becomes each texel's index in that order, or <see cref="Outside"/>.</summary>
-    private static (int[] Texels, Vector3[] Positions) Interpolate(Mesh mesh, int[] owner, int width, int height)
+    /// <summary>
+    /// The covered texels in row order with their positions and unit normals (the mesh's, blended, or else the
+    /// triangle's own); <paramref name="owner"/> becomes each texel's index in that order, or <see cref="Outside"/>.
+    /// </summary>
+    private static (int[] Texels, Vector3[] Positions, uint[] Normals) Interpolate(Mesh mesh, int[] owner, int width, int height)
     {
         var rowStart = new int[height + 1];
         Parallel.For(0, height, y =>
@@ -87,15 +90,18 @@ internal static class TexelBaker
             rowStart[y + 1] += rowStart[y];
 
         var vertices = mesh.Vertices;
+        var vertexNormals = mesh.Normals.Length == vertices.Length ? mesh.Normals : null;
         var uv = mesh.UV;
         var triangles = mesh.Triangles;
         var texels = GC.AllocateUninitializedArray<int>(rowStart[height]);
         var positions = GC.AllocateUninitializedArray<Vector3>(texels.Length);
+        var normals = GC.AllocateUninitializedArray<uint>(texels.Length);
         Parallel.For(0, height, y =>
         {
             var i = rowStart[y];
             var last = Uncovered;
             var triangle = default(UvTriangle);
+            var face = Vector3.Zero;
             for (var x = 0; x < width; x++)
             {
                 var p = y * width + x;
@@ -107,14 +113,24 @@ internal static class TexelBaker
                 }
                 int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
                 if (t != last)
+                {
                     (triangle, last) = (new UvTriangle(uv[a], uv[b], uv[c], width, height), t);
+                    face = Unit(Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]));
+                }
                 triangle.Weights(x, y, out var w);
                 texels[i] = y << 16 | x;
                 positions[i] = w.X * vertices[a] + w.Y * vertices[b] + w.Z * vertices[c];
+                normals[i] = TexelBake.PackNormal(vertexNormals is null ? face : Unit(w.X * vertexNormals[a] + w.Y * vertexNormals[b] + w.Z * vertexNormals[c]));
                 owner[p] = i++;
             }
         });
-        return (texels, positions);
+        return (texels, positions, normals);
+    }
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        var length = v.Length();
+        return length > 0 ? v / length : Vector3.Zero;
     }
 
     /// <summary>The texels the mesh's texture coordinates span (clamped to the texture), grown by the gutter's reach.</summary>
@@ -170,10 +186,10 @@ internal static class TexelBaker
     }
 
     /// <summary>Sorts the texels into the grid; <paramref name="scratch"/> (at least as long) is no longer needed by the caller.</summary>
-    private static TexelBake SortIntoGrid(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, (int Pixel, int Source)[][] gutter, int[] scratch)
+    private static TexelBake SortIntoGrid(Mesh mesh, int width, int height, int[] texels, Vector3[] positions, uint[] normals, (int Pixel, int Source)[][] gutter, int[] scratch)
     {
         var (origin, cellSize, cells) = LayGrid(mesh, texels.Length);
-        var sorted = SortByCell(texels, positions, origin, cellSize, cells, scratch);
+        var sorted = SortByCell(texels, positions, normals, origin, cellSize, cells, scratch);
         var (gutterStart, gutterPixels) = IndexGutter(gutter, sorted.Rank);
         Parallel.For(0, Chunks(texels.Length), chunk =>
         {
@@ -182,18 +198,18 @@ internal static class TexelBaker
                 if (gutterStart[i + 1] > gutterStart[i])
                     sorted.Texels[i] |= int.MinValue;
         });
-        return new TexelBake(mesh, width, height, sorted.Texels, sorted.Positions, gutterStart, gutterPixels, origin, cellSize, cells, sorted.CellStart);
+        return new TexelBake(mesh, width, height, sorted.Texels, sorted.Positions, sorted.Normals, gutterStart, gutterPixels, origin, cellSize, cells, sorted.CellStart);
     }
 
     /// <summary>
-    /// The texels and positions ordered by grid cell, where each cell's run starts, and where each texel went: a
+    /// The texels, positions and normals ordered by grid cell, where each cell's run starts, and where each texel went: a
     /// stable counting sort (a cell's texels keep their row order), done in parallel in two steps. The texels are
     /// first dealt out by slab (the cells sharing a z), chunk by chunk, each chunk writing to its own place; then
     /// each slab is sorted by cell. To spare memory, <paramref name="scratch"/> holds each texel's cell, and
     /// <paramref name="texels"/> (read once per texel) is overwritten with where each texel went.
     /// </summary>
-    private static (int[] Texels, Vector3[] Positions, int[] CellStart, int[] Rank) SortByCell(
-        int[] texels, Vector3[] positions, Vector3 origin, float cellSize, (int X, int Y, int Z) cells, int[] scratch)
+    private static (int[] Texels, Vector3[] Positions, uint[] Normals, int[] CellStart, int[] Rank) SortByCell(
+        int[] texels, Vector3[] positions, uint[] normals, Vector3 origin, float cellSize, (int X, int Y, int Z) cells, int[] scratch)
     {
         var count = positions.Length;
         var slabs = cells.Z;
@@ -237,6 +253,7 @@ internal static class TexelBaker
 
         var sortedTexels = GC.AllocateUninitializedArray<int>(count);
         var sortedPositions = GC.AllocateUninitializedArray<Vector3>(count);
+        var sortedNormals = GC.AllocateUninitializedArray<uint>(count);
         var cellStart = new int[slabs * cellsPerSlab + 1];
         cellStart[^1] = count;
         Parallel.For(0, slabs, z =>
@@ -257,10 +274,11 @@ internal static class TexelBaker
                 var r = next[cellOf[i] - first]++;
                 sortedTexels[r] = texels[i];
                 sortedPositions[r] = positions[i];
+                sortedNormals[r] = normals[i];
                 texels[i] = r;
             }
         });
-        return (sortedTexels, sortedPositions, cellStart, texels);
+        return (sortedTexels, sortedPositions, sortedNormals, cellStart, texels);
     }
 
     /// <summary>

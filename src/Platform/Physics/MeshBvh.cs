@@ -6,7 +6,7 @@ namespace ShoeAtelier.Platform.Physics;
 /// A bounding volume hierarchy over a mesh's triangles in the mesh's own space, built once per mesh version.
 /// Nodes split their triangles at the median centroid along the longest axis; leaves hold a few triangles.
 /// </summary>
-internal sealed class MeshBvh
+public sealed class MeshBvh
 {
     private const int LeafSize = 4;
     private const int MaxDepth = 64;

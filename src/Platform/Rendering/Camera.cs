@@ -12,12 +12,19 @@ public sealed class Camera : Behaviour
 
     private float fieldOfView = 60f;
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, on a picture of <see cref="ReferenceAspect"/> or wider.</summary>
     public float FieldOfView
     {
         get => fieldOfView;
         set => fieldOfView = Math.Clamp(value, 1e-3f, 179f);
     }
+
+    /// <summary>
+    /// The aspect (width / height) below which the view widens: on a narrower picture the vertical field of view
+    /// grows so that the view keeps the horizontal extent it has at this aspect. 0 keeps
+    /// <see cref="FieldOfView"/> vertical at every aspect.
+    /// </summary>
+    public float ReferenceAspect { get; set; }
 
     public float NearClip { get; set; } = 0.1f;
 
@@ -43,7 +50,7 @@ public sealed class Camera : Behaviour
     {
         var near = NearClip;
         var far = FarClip;
-        var tanHalf = MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+        var tanHalf = TanHalfHeight(aspect);
         return new Matrix4x4(
             1f / (tanHalf * aspect), 0, 0, 0,
             0, 1f / tanHalf, 0, 0,
@@ -63,7 +70,17 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
 
-    private float TanHalf => MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+    /// <summary>
+    /// The tangent of half the vertical field of view on a picture of this aspect: every projection of this camera
+    /// (its matrix, the window's, world to screen and back, rays) goes through it.
+    /// </summary>
+    public float TanHalfHeight(float aspect)
+    {
+        var tanHalf = MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+        return ReferenceAspect > 0 && aspect > 0 && aspect < ReferenceAspect ? tanHalf * ReferenceAspect / aspect : tanHalf;
+    }
+
+    private float TanHalf => TanHalfHeight(Aspect);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

@@ -31,19 +31,19 @@ public readonly struct Frustum
     {
         var center = Vector3.Transform(local.Center, localToWorld);
         var e = local.Extents;
-        // The world box around the placed box: each world axis gathers the absolute share of every local axis.
-        var extents = new Vector3(
-            MathF.Abs(localToWorld.M11) * e.X + MathF.Abs(localToWorld.M21) * e.Y + MathF.Abs(localToWorld.M31) * e.Z,
-            MathF.Abs(localToWorld.M12) * e.X + MathF.Abs(localToWorld.M22) * e.Y + MathF.Abs(localToWorld.M32) * e.Z,
-            MathF.Abs(localToWorld.M13) * e.X + MathF.Abs(localToWorld.M23) * e.Y + MathF.Abs(localToWorld.M33) * e.Z);
-        return Inside(left, center, extents) && Inside(right, center, extents) && Inside(bottom, center, extents) &&
-               Inside(top, center, extents) && Inside(near, center, extents) && Inside(far, center, extents);
+        // The placed box's half axes in world space (turned and scaled as the object is): a plane is reached by
+        // the sum of their shares along its normal, so a turned box counts only where it really reaches.
+        var x = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13) * e.X;
+        var y = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23) * e.Y;
+        var z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33) * e.Z;
+        return Inside(left, center, x, y, z) && Inside(right, center, x, y, z) && Inside(bottom, center, x, y, z) &&
+               Inside(top, center, x, y, z) && Inside(near, center, x, y, z) && Inside(far, center, x, y, z);
     }
 
-    private static bool Inside(Vector4 plane, Vector3 center, Vector3 extents)
+    private static bool Inside(Vector4 plane, Vector3 center, Vector3 x, Vector3 y, Vector3 z)
     {
         var normal = new Vector3(plane.X, plane.Y, plane.Z);
-        var reach = Vector3.Dot(extents, Vector3.Abs(normal));
+        var reach = MathF.Abs(Vector3.Dot(normal, x)) + MathF.Abs(Vector3.Dot(normal, y)) + MathF.Abs(Vector3.Dot(normal, z));
         return Vector3.Dot(normal, center) + plane.W + reach >= 0;
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Threading.Channels;
 using ShoeAtelier.Platform.Storage;
 
@@ -7,7 +9,7 @@ namespace ShoeAtelier.Platform.Services;
 
 /// <summary>
 /// The publisher's analytics, desktop form: each event becomes one JSON line in "analytics.jsonl" in the data
-/// folder. Sending never blocks the frame and never throws: a background task writes the lines, and if the file
+/// folder, and each session's first line starts on a line of its own. Sending never blocks the frame and never throws: a background task writes the lines, and if the file
 /// cannot be written (or is not a regular file: a FIFO there would block the writer for good) the service logs one
 /// warning and drops the events. Waiting for the writer gives up after <see cref="WriterTimeout"/>.
 /// </summary>
@@ -49,11 +51,11 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Raised once, on the main thread, in the first frame after the log file is open.</summary>
     public event Action? Initialized;
 
-    public void GameplayStarted() => Send("gameplay_started", "");
+    public void GameplayStarted() => Send("gameplay_started");
 
-    public void LevelStarted(int level) => Send("level_started", $",\"level\":{level.ToString(CultureInfo.InvariantCulture)}");
+    public void LevelStarted(int level) => Send("level_started", level);
 
-    public void LevelCompleted() => Send("level_completed", "");
+    public void LevelCompleted() => Send("level_completed");
 
     /// <summary>Called by the engine once a frame on the main thread. Each handler runs on its own: one that throws is reported.</summary>
     public void DeliverEvents()
@@ -98,10 +100,10 @@ public sealed class AnalyticsService : IDisposable
         ReportFailure();
     }
 
-    private void Send(string name, string fields)
+    private void Send(string name, int? level = null)
     {
         var time = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        queue.Writer.TryWrite(new Item($"{{\"name\":\"{name}\"{fields},\"time\":\"{time}\"}}", null));
+        queue.Writer.TryWrite(new Item(JsonSerializer.Serialize(new Event(name, level, time), AnalyticsJson.Default.Event), null));
     }
 
     // EngineLog belongs to the main thread, so the writer only leaves the message here.
@@ -141,7 +143,8 @@ public sealed class AnalyticsService : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             if (FileKinds.Of(Path) is not (FileKind.Missing or FileKind.Regular))
                 throw new IOException($"{Path} is not a regular file.");
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            EndLastLine(stream);
             var file = new StreamWriter(stream, new UTF8Encoding(false)) { NewLine = "\n" };
             opened = true;
             return file;
@@ -150,6 +153,59 @@ public sealed class AnalyticsService : IDisposable
         {
             Fail(ex);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Leaves the stream at the end of the log, after a line break: a last line that a full disk or a crash cut short
+    /// is taken off (its event cannot be read back), a whole one that only lacks its line break gets it.
+    /// </summary>
+    private static void EndLastLine(FileStream stream)
+    {
+        var end = stream.Length;
+        var start = end;
+        var block = new byte[512];
+        while (start > 0)
+        {
+            var count = (int)Math.Min(block.Length, start);
+            stream.Position = start - count;
+            stream.ReadExactly(block, 0, count);
+            var at = Array.LastIndexOf(block, (byte)'\n', count - 1, count);
+            if (at >= 0)
+            {
+                start = start - count + at + 1;
+                break;
+            }
+            start -= count;
+        }
+        if (start < end)
+        {
+            var last = new byte[end - start];
+            stream.Position = start;
+            stream.ReadExactly(last);
+            if (IsJsonObject(last))
+            {
+                stream.Position = end;
+                stream.WriteByte((byte)'\n');
+            }
+            else
+            {
+                stream.SetLength(start);
+            }
+        }
+        stream.Position = stream.Length;
+    }
+
+    private static bool IsJsonObject(byte[] line)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 
@@ -188,4 +244,12 @@ public sealed class AnalyticsService : IDisposable
         Volatile.Write(ref failure, $"Analytics cannot write {Path}, so events are dropped: {ex.Message}");
 
     private readonly record struct Item(string? Line, TaskCompletionSource? Flushed);
+
+    /// <summary>One event as its line holds it, e.g. {"name":"level_started","level":3,"time":"2026-12-22T22:51:11.123Z"}.</summary>
+    internal sealed record Event(string Name, int? Level, string Time);
 }
+
+/// <summary>The analytics lines' JSON, made when the game is built: the event's fields in order, camel case, those without a value left out.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AnalyticsService.Event))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace ShoeAtelier.Platform.Storage;
 
@@ -9,7 +10,7 @@ namespace ShoeAtelier.Platform.Storage;
 /// destination in one move, and the folder is flushed after the move: a crash at any moment leaves the old file or
 /// the new one, never a damaged one.
 /// </summary>
-public sealed class DataFolder
+public sealed partial class DataFolder
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -29,13 +30,15 @@ public sealed class DataFolder
     /// <summary>What the path names, without opening it.</summary>
     public FileKind KindOf(string path) => FileKinds.Of(Resolve(path));
 
+    /// <inheritdoc cref="FolderLock.Take"/>
+    public FolderLock? Lock(out bool inUse, out string? problem) => FolderLock.Take(Path, out inUse, out problem);
+
     /// <summary>Why the folder cannot keep files (it cannot be created, or a file cannot be written in it); null when it can.</summary>
     public string? Problem()
     {
         const string probe = "write-check";
         try
         {
-            RemoveStaleTemporaries(probe);
             WriteAllBytes(probe, []);
             Delete(probe);
             return null;
@@ -51,27 +54,8 @@ public sealed class DataFolder
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Resolve(path));
 
-    /// <summary>Reads a regular file of at most <paramref name="limit"/> bytes; nothing else is opened.</summary>
-    /// <exception cref="DataFormatException">The path names a folder, a FIFO, a device or a dead link, or the file is larger.</exception>
-    public byte[] ReadSmallFile(string path, int limit)
-    {
-        var full = Resolve(path);
-        switch (FileKinds.Of(full))
-        {
-            case FileKind.Missing:
-                throw new FileNotFoundException($"There is no file {full}.", full);
-            case FileKind.Folder:
-                throw new DataFormatException($"{full} is a folder.");
-            case FileKind.Other:
-                throw new DataFormatException($"{full} is not a regular file.");
-        }
-        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        if (stream.Length > limit)
-            throw new DataFormatException($"{full} holds {stream.Length} bytes, more than {limit}.");
-        var bytes = new byte[(int)stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    /// <inheritdoc cref="SmallFile.Read"/>
+    public byte[] ReadSmallFile(string path, int limit) => SmallFile.Read(Resolve(path), limit);
 
     /// <summary>Writes UTF-8 text without a byte order mark.</summary>
     public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
@@ -129,19 +113,24 @@ public sealed class DataFolder
         return target;
     }
 
-    /// <summary>Removes the temporary files that interrupted writes of this file left behind; how many went.</summary>
-    public int RemoveStaleTemporaries(string path)
+    /// <summary>
+    /// Removes the temporary files that interrupted writes left in the folder (".name.&lt;32 hex digits&gt;.tmp", as
+    /// <see cref="Write"/> names them), whatever file they were for; how many went. Only one run may use the folder
+    /// while this happens (see <see cref="Lock"/>), or it could take another run's write in progress.
+    /// </summary>
+    public int RemoveStaleTemporaries()
     {
-        var full = Resolve(path);
-        var folder = System.IO.Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
+        if (!Directory.Exists(Path))
             return 0;
         var removed = 0;
-        foreach (var temp in Directory.EnumerateFiles(folder, TempPrefix(full) + "*.tmp"))
-            if (DeleteQuietly(temp))
+        foreach (var temp in Directory.EnumerateFiles(Path, ".*.tmp"))
+            if (TempName().IsMatch(System.IO.Path.GetFileName(temp)) && DeleteQuietly(temp))
                 removed++;
         return removed;
     }
+
+    [GeneratedRegex("^\\..+\\.[0-9a-f]{32}\\.tmp$")]
+    private static partial Regex TempName();
 
     private static string TempPrefix(string destination) => $".{System.IO.Path.GetFileName(destination)}.";
 

@@ -1,26 +1,24 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 namespace ShoeAtelier.Platform.Storage;
 
 /// <summary>
-/// Compact JSON for save data. Public properties are written, and fields marked [JsonInclude]; floats use the
-/// shortest form that reads back to the same value. <see cref="Deserialize{T}(string)"/> ignores unknown keys and
-/// lets missing keys keep the defaults the constructor set; <see cref="ReadFields{T}"/> names every such key.
+/// Compact JSON for save data, through the metadata a <see cref="System.Text.Json.Serialization.JsonSerializerContext"/>
+/// generates for the record (no reflection, so a trimmed build writes every member): public properties are written,
+/// and fields marked [JsonInclude]; floats use the shortest form that reads back to the same value.
+/// <see cref="Deserialize{T}(string, JsonTypeInfo{T})"/> ignores unknown keys and lets missing keys keep the defaults
+/// the constructor set; <see cref="ReadFields{T}"/> names every such key.
 /// </summary>
 public static class Json
 {
     private const int KeyShownLength = 40;
-    private static readonly JsonSerializerOptions Defaults = new() { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
 
-    public static string Serialize<T>(T value) => Serialize(value, Defaults);
-
-    public static string Serialize<T>(T value, JsonSerializerOptions options) => JsonSerializer.Serialize(value, options);
+    public static string Serialize<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.Serialize(value, type);
 
     /// <exception cref="DataFormatException">The text is empty, not JSON, null, or holds a value of the wrong type.</exception>
-    public static T Deserialize<T>(string json) => Deserialize<T>(json, Defaults);
-
-    public static T Deserialize<T>(string json, JsonSerializerOptions options)
+    public static T Deserialize<T>(string json, JsonTypeInfo<T> type)
     {
         var target = typeof(T).Name;
         if (string.IsNullOrWhiteSpace(json))
@@ -28,7 +26,7 @@ public static class Json
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, options);
+            value = JsonSerializer.Deserialize(json, type);
         }
         catch (JsonException ex)
         {
@@ -38,22 +36,25 @@ public static class Json
     }
 
     /// <summary>
-    /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member and holds a value
-    /// of its type sets it. Each key that is missing, unknown, repeated, of the wrong type, or holds a number beyond
-    /// its type's finite range is named in <paramref name="problems"/> and leaves the member at its default. UTF-8
-    /// that is not a JSON object gives the defaults and one problem. <paramref name="read"/> counts the members set.
+    /// Reads a JSON object key by key into a new <typeparamref name="T"/>: a key that names a member of
+    /// <paramref name="type"/> and holds a value of its type sets it (the context that made <paramref name="type"/>
+    /// knows the members' types too). Each key that is missing, unknown, repeated, of the wrong type, or holds a
+    /// number beyond its type's finite range is named in <paramref name="problems"/> and leaves the member at its
+    /// default; bytes that are not UTF-8 spoil only the key or value they are in. Text that is not a JSON object gives
+    /// the defaults and one problem. <paramref name="read"/> counts the members set.
     /// </summary>
-    public static T ReadFields<T>(ReadOnlyMemory<byte> utf8, List<string> problems, out int read) where T : new()
+    public static T ReadFields<T>(ReadOnlyMemory<byte> utf8, JsonTypeInfo<T> type, List<string> problems, out int read) where T : new()
     {
         var record = new T();
         read = 0;
         if (utf8.Span.StartsWith("\uFEFF"u8))
             utf8 = utf8[3..];
-        // The parser checks the encoding of a name or text only when it is read.
+        // Bytes that are not UTF-8 are read as U+FFFD, so they spoil only the name or value they stand in (the parser
+        // would otherwise refuse the whole text when it reads that name).
         if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
         {
-            problems.Add("the text is not valid UTF-8");
-            return record;
+            problems.Add("the text holds bytes that are not UTF-8");
+            utf8 = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(utf8.Span));
         }
         JsonDocument document;
         try
@@ -74,7 +75,7 @@ public static class Json
                 return record;
             }
             // Members marked [JsonIgnore] are listed too, without accessors.
-            var members = Defaults.GetTypeInfo(typeof(T)).Properties.Where(m => m.Get is not null && m.Set is not null).ToList();
+            var members = type.Properties.Where(m => m.Get is not null && m.Set is not null).ToList();
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var pair in root.EnumerateObject())
             {
@@ -83,7 +84,7 @@ public static class Json
                     problems.Add($"unknown key \"{Shown(pair.Name)}\"");
                 else if (!seen.Add(pair.Name))
                     problems.Add($"key \"{pair.Name}\" is repeated");
-                else if (ValueOf(pair.Value, member.PropertyType) is { } value)
+                else if (ValueOf(pair.Value, type.Options.GetTypeInfo(member.PropertyType)) is { } value)
                 {
                     member.Set!(record, value);
                     read++;
@@ -99,12 +100,12 @@ public static class Json
     }
 
     /// <summary>The value read as <paramref name="type"/>; null when it is not one, or is a number beyond its finite range.</summary>
-    private static object? ValueOf(JsonElement element, Type type)
+    private static object? ValueOf(JsonElement element, JsonTypeInfo type)
     {
         object? value;
         try
         {
-            value = element.Deserialize(type, Defaults);
+            value = element.Deserialize(type);
         }
         catch (JsonException)
         {

@@ -25,7 +25,7 @@ public static class Storage
     public static string SetAside(string path, string suffix, int keep, byte[]? contents) => Data.SetAside(path, suffix, keep, contents);
 
     /// <inheritdoc cref="DataFolder.RemoveStaleTemporaries"/>
-    public static int RemoveStaleTemporaries(string path) => Data.RemoveStaleTemporaries(path);
+    public static int RemoveStaleTemporaries() => Data.RemoveStaleTemporaries();
 
     public static string ReadAllText(string path) => Data.ReadAllText(path);
 
@@ -46,6 +46,12 @@ public static class Storage
     public static void WaitForWrites() => Engine.Current.Writes.WaitForAll();
 
     public static void Delete(string path) => Data.Delete(path);
+
+    /// <summary>The player's settings (sound, music, the window), kept apart from the game's save.</summary>
+    public static Settings Settings => Engine.Current.Settings;
+
+    /// <summary>Takes and keeps new settings.</summary>
+    public static void SaveSettings(Settings settings) => Engine.Current.ChangeSettings(settings);
 
     public static void Copy(string from, string to, bool overwrite) => Data.Copy(from, to, overwrite);
 }

@@ -29,5 +29,8 @@ public sealed class ClickMark : Behaviour
         Mark.SetActive(true);
     }
 
-    private void Hide(Scene scene, LoadSceneMode mode) => Mark?.SetActive(false);
+    /// <summary>Takes the mark away until the next click (what the buttons stand for has changed).</summary>
+    public void Clear() => Mark?.SetActive(false);
+
+    private void Hide(Scene scene, LoadSceneMode mode) => Clear();
 }

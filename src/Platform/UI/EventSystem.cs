@@ -24,6 +24,9 @@ public sealed class EventSystem
 
     public GameObject? CurrentSelectedGameObject { get; private set; }
 
+    /// <summary>Raised after a button's click handlers have run.</summary>
+    public event Action<Button>? Clicked;
+
     public void SetSelectedGameObject(GameObject? selected) => CurrentSelectedGameObject = selected;
 
     /// <summary>Fits the canvases and routes the pointer; a failure in either is reported and the frame goes on.</summary>
@@ -66,7 +69,10 @@ public sealed class EventSystem
             pressed = null;
             RaycastAll(input.PointerPosition, hits);
             if (hits.Count > 0 && SelectableAt(hits[0].GameObject) == button && button.IsAlive())
+            {
                 button.OnClick.Invoke();
+                Clicked?.Invoke(button);
+            }
         }
     }
 

@@ -9,10 +9,10 @@ internal static class LevelFiles
 
     public static string Text(int number) => File.ReadAllText(Path.Combine(Folder, $"level{number}.json"));
 
-    /// <summary>Level 1's file with <paramref name="change"/> applied to its JSON.</summary>
-    public static string Changed(Action<JsonObject> change)
+    /// <summary>A level's file (level 1's unless told) with <paramref name="change"/> applied to its JSON.</summary>
+    public static string Changed(Action<JsonObject> change, int number = 1)
     {
-        var root = JsonNode.Parse(Text(1))!.AsObject();
+        var root = JsonNode.Parse(Text(number))!.AsObject();
         change(root);
         return root.ToJsonString();
     }

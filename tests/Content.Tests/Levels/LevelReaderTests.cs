@@ -25,11 +25,16 @@ public class LevelReaderTests
         { "outline along another border", Changed(r => r["outlines"]![0]!["border"] = "collar"), "outline 1, point 1" },
         { "outline of a border it lacks", Changed(r => r["outlines"]![0]!["border"] = "apron"), "follows the border of \"apron\", which is not one of its regions" },
         { "outline ending on a wall", Changed(r => Reverse(r, 2)), "outline 3 ends where the pen cannot run on along the surface" },
+        // The loafer's apron line stopped a point short: running on, the pen would drop through the opening onto the insole.
+        { "outline ending over the opening", LevelFiles.Changed(r => KeepPoints(r, 0, 17), 5), "outline 1 ends where the pen cannot run on along the surface" },
         { "one outline only", Changed(r => r["outlines"] = new JsonArray(r["outlines"]![0]!.DeepClone())), "it has 1 outlines; a level has 2 to 6" },
         { "one brush", Changed(r => r["brushes"]!.AsArray().RemoveAt(1)), "it has 1 brushes" },
         { "channel out of range", Changed(r => r["channel"] = 4), "the parameter channel is 4" },
         { "missing field", Changed(r => r.Remove("Speed")), "the field \"Speed\" is missing" },
         { "malformed JSON", LevelFiles.Text(1)[..300], "it is not valid JSON" },
+        { "brush rotation beyond a float", Changed(r => r["brushes"]![0]!["rotation"] = new JsonArray(0, 0, 1e39)), "\"brushes[0].rotation\" is not three finite numbers" },
+        { "control point beyond a float", Changed(r => r["outlines"]![1]!["points"]![0] = new JsonArray(-1e39, 0, 0)), "\"outlines[1].points[0]\" is not three finite numbers" },
+        { "outline of 100,000 control points", Changed(r => Crowd(r, 0, 100_000)), $"outline 1 has 100000 control points; it may have at most {LevelReader.MaxPoints}" },
     };
 
     [Theory]
@@ -72,6 +77,41 @@ public class LevelReaderTests
     {
         var points = root["outlines"]![outline]!["points"]!.AsArray();
         root["outlines"]![outline]!["points"] = new JsonArray(points.Take(count).Select(p => p!.DeepClone()).ToArray());
+    }
+
+    /// <summary>Gives an outline <paramref name="count"/> control points, each on its border: its first point over and over, a hair apart, then the rest.</summary>
+    private static void Crowd(JsonObject root, int outline, int count)
+    {
+        var points = root["outlines"]![outline]!["points"]!.AsArray().Select(p => p!.AsArray().Select(v => v!.GetValue<double>()).ToArray()).ToList();
+        var first = points[0];
+        var crowd = Enumerable.Range(0, count - points.Count).Select(i => (JsonNode)new JsonArray(first[0] + i * 1e-9, first[1], first[2]));
+        root["outlines"]![outline]!["points"] = new JsonArray([.. crowd, .. points.Select(p => (JsonNode)new JsonArray(p[0], p[1], p[2]))]);
+    }
+
+    /// <summary>What can stand in the level folder under a level's name, and what the catalog says of it.</summary>
+    public static TheoryData<string, string, string> Entries => new()
+    {
+        { "a FIFO", "mkfifo level2.json", "level2.json\" was refused: " },
+        { "a link to an endless device", "ln -s /dev/zero level2.json", "level2.json\" was refused: " },
+        { "a file over the size limit", "head -c 5000000 /dev/zero | tr '\\0' ' ' > level2.json", "level2.json\" was refused: it holds 5000000 bytes" },
+        { "a number beyond an int", "cp level1.json level99999999999.json", "level99999999999.json\" was refused: its number is too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void TheCatalog_LooksBeforeItReads_AndRefusesWhatIsNotASmallLevelFile(string what, string make, string refusal)
+    {
+        var folder = LevelFiles.FolderWith(("level1.json", LevelFiles.Text(1)), ("level3.json", LevelFiles.Text(3)));
+        using (var shell = System.Diagnostics.Process.Start("sh", ["-c", $"cd '{folder}' && {make}"]))
+            shell.WaitForExit();
+
+        LevelCatalog? catalog = null;
+        var load = new Thread(() => catalog = LevelCatalog.Load(folder)) { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(TimeSpan.FromSeconds(30)), $"{what}: the catalog is still reading after 30 s");
+
+        Assert.Equal([1, 3], catalog!.Levels.Select(l => l.Number));
+        Assert.Contains(refusal, Assert.Single(catalog.Refusals));
     }
 
     /// <summary>Traces an outline the other way (the collar's line then ends at the back of the heel, where the surface drops away).</summary>

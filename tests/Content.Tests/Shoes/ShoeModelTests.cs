@@ -29,6 +29,38 @@ public class ShoeModelTests
         Assert.Equal(Hash(ShoeModel.Generate(design)), Hash(ShoeModel.Generate(design)));
     }
 
+    /// <summary>
+    /// The triangles of every mesh of the shoe wind with their front where their normals point (clockwise seen from
+    /// the front: (b - a) x (c - a) points out), so each face is lit on the side it shows: the upper, the sole, the
+    /// lining, the laces' undersides and the inside of a sandal's straps alike. A face counts as turned away when it
+    /// is more than 120 degrees from its corners' normals (slivers across a crease stand near 90); only where the
+    /// lining closes at the toe's tip, out of sight inside the shoe, does it fold on itself over a few square
+    /// millimetres.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Triangles_FaceTheWayTheirNormalsPoint(int level)
+    {
+        var model = Model(level);
+        foreach (var mesh in model.Regions.Append(model.Base).Append(model.Reduced))
+        {
+            var (v, n, t) = (mesh.Vertices, mesh.Normals, mesh.Triangles);
+            double area = 0, against = 0;
+            var first = -1;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                area += face.Length() / 2;
+                var normal = n[t[i]] + n[t[i + 1]] + n[t[i + 2]];
+                if (!(Vector3.Dot(face, normal) < -0.5f * face.Length() * normal.Length()))
+                    continue;
+                against += face.Length() / 2;
+                first = first < 0 ? i / 3 : first;
+            }
+            Assert.True(against <= area * 1e-4, $"{mesh.Name}: {against / area:P2} of its area faces away from its normals (triangle {first} first)");
+        }
+    }
+
     /// <summary>A region is drawn instead of the base's triangles under it: its own are those, lifted, so nothing is drawn twice.</summary>
     [Theory]
     [MemberData(nameof(Levels))]

@@ -54,6 +54,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("600x800", 600, 800)]
+    [InlineData("64x8192", 64, 8192)]
+    [InlineData("1280x64", 1280, 64)]
+    [InlineData("800x63", null, null)]
+    [InlineData("800X600", null, null)]
+    [InlineData("800x600x2", null, null)]
+    [InlineData("x600", null, null)]
+    public void Parse_ReadsTheWindowSize_WidthFirst(string size, int? width, int? height)
+    {
+        var parsed = CommandLine.Parse(["--window", size], out _);
+        Assert.Equal((width, height), (parsed?.WindowWidth, parsed?.WindowHeight));
+    }
+
+    [Theory]
     [InlineData("--headless", "--headless")]
     [InlineData("--frames", "3", "--frames", "4")]
     [InlineData("--data-dir", "a", "--headless", "--data-dir", "b")]
@@ -84,17 +99,25 @@ public class CommandLineTests
         Assert.Contains(args[0], error);
     }
 
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    private static Process Start(params string[] args)
     {
-        var dll = typeof(CommandLine).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(typeof(CommandLine).Assembly.Location);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
+        return Process.Start(info)!;
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var process = Start(args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not exit");
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit within a minute: {string.Join(' ', args)}");
+        }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -123,12 +146,27 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Version_PrintsTheGamesVersionAndExitsZero()
+    {
+        var run = Run("--version");
+
+        Assert.Equal((0, ""), (run.Code, run.Err));
+        var version = typeof(CommandLine).Assembly.GetName().Version!;
+        Assert.Matches($@"^ShoeAtelier {version.Major}\.{version.Minor}\.{version.Build}( \(commit [0-9a-f]{{7}}\))?\n$", run.Out);
+    }
+
     public static TheoryData<string, string, string> UnusablePlaces => new()
     {
         { "data folder that is a file", "--data-dir", "{file}" },
         { "data folder that cannot be created", "--data-dir", "/proc/shoeatelier/data" },
         { "data folder that refuses writes", "--data-dir", "{read-only}" },
         { "screenshot that cannot be written", "--screenshot", "/proc/shot.png" },
+        { "screenshot onto a FIFO", "--screenshot", "{fifo}" },
+        { "trace into a missing folder", "--trace", "{dir}/no/such/trace.jsonl" },
+        { "trace onto a folder", "--trace", "{dir}" },
+        { "trace with a name longer than the system takes", "--trace", "{dir}/" + new string('t', 300) + ".jsonl" },
+        { "trace onto a full disk", "--trace", "/dev/full" },
     };
 
     [Theory]
@@ -140,7 +178,10 @@ public class CommandLineTests
         File.WriteAllText(file, "x");
         var readOnly = Path.Combine(dir, "read-only");
         Directory.CreateDirectory(readOnly);
-        value = value.Replace("{file}", file).Replace("{read-only}", readOnly);
+        var fifo = Path.Combine(dir, "fifo.png");
+        using (var mkfifo = Process.Start("mkfifo", [fifo]))
+            mkfifo.WaitForExit();
+        value = value.Replace("{file}", file).Replace("{read-only}", readOnly).Replace("{fifo}", fifo).Replace("{dir}", dir);
         string[] args = option == "--data-dir" ? ["--headless", option, value, "--frames", "30"] : ["--headless", "--data-dir", dir, option, value, "--frames", "30"];
 
         (int Code, string Out, string Err) run;
@@ -149,6 +190,38 @@ public class CommandLineTests
 
         Assert.True(run.Code == 1, $"{why}: exit {run.Code}: {run.Err}");
         Assert.Contains(value, Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    /// <summary>Two runs on one save would overwrite each other's progress: the second is turned away while the first runs, killed or not.</summary>
+    [Fact]
+    public void SecondRunOnTheSameDataFolder_IsTurnedAwayInOneLine_UntilTheFirstHasEnded_EvenByAKill()
+    {
+        var dir = GameFixture.NewDataDir();
+        using (var first = Start("--headless", "--data-dir", dir, "--frames", "2000000000"))
+        {
+            try
+            {
+                var snapshot = Path.Combine(dir, "image.png");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!File.Exists(snapshot) && DateTime.UtcNow < deadline && !first.HasExited)
+                    Thread.Sleep(50);
+                Assert.True(File.Exists(snapshot), "the first run never loaded its level");
+
+                var second = Run("--headless", "--data-dir", dir, "--frames", "30");
+                Assert.True(second.Code == 1, $"exit {second.Code}: {second.Err}");
+                var line = Assert.Single(second.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.Contains(dir, line);
+                Assert.Contains("in use", line);
+            }
+            finally
+            {
+                first.Kill(entireProcessTree: true);
+                first.WaitForExit();
+            }
+        }
+
+        var third = Run("--headless", "--data-dir", dir, "--frames", "30");
+        Assert.True(third.Code == 0, third.Err);
     }
 
     [Fact]

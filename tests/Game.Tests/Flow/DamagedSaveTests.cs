@@ -1,3 +1,4 @@
+using System.Text;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Services;
 
@@ -74,29 +75,49 @@ public class DamagedSaveTests
         }
     }
 
-    public static TheoryData<string, string, int, float, bool> DamagedFields => new()
+    /// <summary>The save with the top bit of one byte of a key's name flipped: the file is no longer valid UTF-8.</summary>
+    private static byte[] TopBitFlipped(string text, string key)
     {
-        // One flipped bit in a key name: the level is lost, the rest of the progress stays.
-        { "level key flipped", SaveText.Played.Replace("\"level\"", "\"levek\""), 1, 12f, false },
-        { "coins beyond a float", SaveText.Played.Replace("\"coins\":12", "\"coins\":1e39"), 6, 0f, false },
-        { "coins negative", SaveText.Played.Replace("\"coins\":12", "\"coins\":-3"), 6, 0f, false },
-        { "level beyond an int", SaveText.Played.Replace("\"level\":6", "\"level\":2147483648"), 1, 12f, false },
-        { "level zero", SaveText.Played.Replace("\"level\":6", "\"level\":0"), 1, 12f, false },
-        { "level as text", SaveText.Played.Replace("\"level\":6", "\"level\":\"six\""), 1, 12f, false },
-        { "tutorial missing", SaveText.Played.Replace("\"tutorial\":false,", ""), 6, 12f, true },
-        { "a key the record does not know", SaveText.Played.Replace("{", "{\"futureKey\":{\"a\":1},"), 6, 12f, false },
-        { "a key twice", SaveText.Played.Replace("\"coins\":12,", "\"coins\":12,\"coins\":13,"), 6, 12f, false },
-        { "a list holding text", SaveText.Played.Replace("\"unlockedWeapons\":[]", "\"unlockedWeapons\":[1,\"x\"]"), 6, 12f, false },
-        { "gift percent beyond a float", SaveText.Played.Replace("\"giftUnlockedPercent\":0", "\"giftUnlockedPercent\":-1e39"), 6, 12f, false },
-        { "only the level", "{\"level\":5}", 5, 0f, true },
-    };
+        var bytes = Encoding.UTF8.GetBytes(text);
+        bytes[text.IndexOf($"\"{key}\"", StringComparison.Ordinal) + 2] ^= 0x80;
+        return bytes;
+    }
+
+    public static TheoryData<string, byte[], int, float, bool> DamagedFields
+    {
+        get
+        {
+            var rows = new TheoryData<string, byte[], int, float, bool>();
+            void Row(string why, string text, int level, float coins, bool tutorial) => rows.Add(why, Encoding.UTF8.GetBytes(text), level, coins, tutorial);
+            // One flipped bit in a key name: the level is lost, the rest of the progress stays.
+            Row("level key flipped", SaveText.Played.Replace("\"level\"", "\"levek\""), 1, 12f, false);
+            Row("coins beyond a float", SaveText.Played.Replace("\"coins\":12", "\"coins\":1e39"), 6, 0f, false);
+            Row("coins negative", SaveText.Played.Replace("\"coins\":12", "\"coins\":-3"), 6, 0f, false);
+            Row("level beyond an int", SaveText.Played.Replace("\"level\":6", "\"level\":2147483648"), 1, 12f, false);
+            Row("level zero", SaveText.Played.Replace("\"level\":6", "\"level\":0"), 1, 12f, false);
+            Row("level as text", SaveText.Played.Replace("\"level\":6", "\"level\":\"six\""), 1, 12f, false);
+            Row("tutorial missing", SaveText.Played.Replace("\"tutorial\":false,", ""), 6, 12f, true);
+            Row("a key the record does not know", SaveText.Played.Replace("{", "{\"futureKey\":{\"a\":1},"), 6, 12f, false);
+            Row("a key twice", SaveText.Played.Replace("\"coins\":12,", "\"coins\":12,\"coins\":13,"), 6, 12f, false);
+            Row("a list holding text", SaveText.Played.Replace("\"unlockedWeapons\":[]", "\"unlockedWeapons\":[1,\"x\"]"), 6, 12f, false);
+            Row("gift percent beyond a float", SaveText.Played.Replace("\"giftUnlockedPercent\":0", "\"giftUnlockedPercent\":-1e39"), 6, 12f, false);
+            Row("only the level", "{\"level\":5}", 5, 0f, true);
+            // A top-bit flip leaves bytes that are not UTF-8: only the key it lands in is lost.
+            rows.Add("top bit flipped in the level key", TopBitFlipped(SaveText.Played, "level"), 1, 12f, false);
+            rows.Add("top bit flipped in the coins key", TopBitFlipped(SaveText.Played, "coins"), 6, 0f, false);
+            rows.Add("top bit flipped in the tutorial key", TopBitFlipped(SaveText.Played, "tutorial"), 6, 12f, true);
+            rows.Add("top bit flipped in the last key", TopBitFlipped(SaveText.Played, "unlockedCharacters"), 6, 12f, false);
+            return rows;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFields))]
     public void SaveWithOneDamagedField_KeepsTheOtherFields_WarnsOnce_KeepsTheOriginal_AndSavesWholeAgain(
-        string why, string text, int level, float coins, bool tutorial)
+        string why, byte[] bytes, int level, float coins, bool tutorial)
     {
-        var dir = SaveText.DataDirWith(text);
+        var dir = GameFixture.NewDataDir();
+        File.WriteAllBytes(Path.Combine(dir, "brindlepost.dat"), bytes);
         using (var game = new GameFixture(dir))
         {
             var data = GameManager.PlayerData;
@@ -104,7 +125,7 @@ public class DamagedSaveTests
             Assert.True(float.IsFinite(data.Coins) && float.IsFinite(data.GiftUnlockedPercent), why);
             Assert.Empty(data.UnlockedWeapons);
             Assert.Contains("kept", Assert.Single(SaveWarnings(game)));
-            Assert.Equal(text, File.ReadAllText(game.SavePath + ".damaged"));
+            Assert.Equal(bytes, File.ReadAllBytes(game.SavePath + ".damaged"));
 
             GameManager.Save();
         }

@@ -1,7 +1,11 @@
+using System.Numerics;
 using System.Reflection;
 using ShoeAtelier.Game.Flow;
+using ShoeAtelier.Game.UI;
+using ShoeAtelier.Platform.Objects;
 using ShoeAtelier.Platform.Scenes;
 using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 
@@ -29,6 +33,60 @@ public class LevelLoadingTests
         using var game = StartAtLevel(level);
         game.WaitForLevel();
         Assert.Equal(scene, game.Manager.ActiveLevelScene!.Name);
+    }
+
+    /// <summary>
+    /// From the level-complete screen to the next level's menu, frame by frame: whenever two titles show at once
+    /// ("Level" and "complete!", the loader's, the menu's), they stand in one place, so no frame shows two titles
+    /// side by side; the loader's title shows alone once the loader covers the screen, and the menu's stays.
+    /// </summary>
+    [Fact]
+    public void LoadingTheNextLevel_ShowsOneTitleAtATime()
+    {
+        using var game = new GameFixture();
+        game.WaitForLevel();
+        var ui = GameManager.UI;
+        ui.SwitchScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL);
+        game.Host.RunFor(1f);
+        // Each title with its lines: "Level" / "complete!", then the menu's and the loader's "ShoeAtelier".
+        Label[][] titles =
+        [
+            ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title")).ToArray(),
+            [ui.FindByScreen(UIManager.Screen.MENU_PANEL)!.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Title")],
+            [game.Manager.loaderPanel.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Loader Title")],
+        ];
+        var loader = game.Manager.loaderPanel;
+        // The loader's canvas draws over the screens: what lies under it shows only through it.
+        float Seen(Label l) => titles[2].Contains(l) ? Opacity(l) : Opacity(l) * (loader.GameObject.ActiveInHierarchy ? 1f - loader.Alpha : 1f);
+        var loaderAlone = 0;
+
+        game.Manager.LoadLevel();
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            var shown = titles.Where(t => t.Any(l => Seen(l) > 0.02f)).ToList();
+            var places = shown.Select(t => string.Join(" ", t.Select(l => l.GetComponent<RectTransform>()!.WorldRect))).Distinct().ToList();
+            Assert.True(places.Count <= 1, $"at {game.Engine.Time.Time:0.00} s: {string.Join(", ", shown.SelectMany(t => t).Select(l => $"\"{l.Text}\" ({Seen(l):0.00})"))}");
+            if (shown is [[{ Name: "Loader Title" } only]] && Seen(only) > 0.99f)
+                loaderAlone++;
+            return !loader.GameObject.ActiveSelf;
+        }, 600), "the loader did not go");
+        game.Host.RunFor(1f);
+
+        Assert.True(loaderAlone > 60, $"the loader's title showed alone for {loaderAlone} frames");
+        Assert.Equal(["ShoeAtelier"], titles.SelectMany(t => t).Where(l => Seen(l) > 0.99f).Select(l => l.Text));
+    }
+
+    /// <summary>How much of a label shows: its canvas groups' alphas multiplied, 0 when it is hidden.</summary>
+    private static float Opacity(Label label)
+    {
+        if (!label.GameObject.ActiveInHierarchy)
+            return 0f;
+        for (var t = label.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } group)
+                return group.EffectiveAlpha;
+        }
+        return 1f;
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Services;
+using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 
@@ -104,5 +107,30 @@ public class SaveFileTests
 
         Assert.Equal(1, GameManager.PlayerData.Level);
         Assert.False(File.Exists(game.SavePath));
+    }
+
+    public static TheoryData<string, PlayerData> Records => new()
+    {
+        { "a new record", new PlayerData() },
+        { "one played a while", new PlayerData { Level = 17, Coins = 12.345f, Tutorial = false, GDPRConfirmed = true, ConsentApplied = true, WatchInter = 5, WeaponId = 11, UnlockedWeapons = [3, 1, 2], UnlockedCharacters = [9, 8] } },
+        { "numbers at their ends", new PlayerData { Level = int.MaxValue, Coins = float.MaxValue, PowerLevel = int.MinValue, GiftUnlockedPercent = float.Epsilon, ClickReward = -1, CharactertId = -1, UnlockedWeapons = [int.MinValue, 0, int.MaxValue] } },
+        { "floats with long digits", new PlayerData { Coins = 1f / 3f, GiftUnlockedPercent = -123456.79f, HealthLevel = 3, OfflineLevel = 4 } },
+    };
+
+    /// <summary>
+    /// Saves written before the save's JSON was generated at build time went through reflection: the generated code
+    /// must write the same bytes, so that every save already on a disk is the file the game would write.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void GeneratedSave_IsByteForByteWhatReflectionWrote(string why, PlayerData record)
+    {
+        var reflection = new JsonSerializerOptions { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
+        var generated = Json.Serialize(record, PlayerData.SaveJson.Default.PlayerData);
+
+        Assert.True(JsonSerializer.Serialize(record, reflection) == generated, $"{why}: {generated}");
+        var back = PlayerData.Read(System.Text.Encoding.UTF8.GetBytes(generated), [], out var read);
+        Assert.Equal((21, generated), (read, JsonSerializer.Serialize(back, reflection)));
     }
 }

@@ -21,7 +21,8 @@ public class SavePathTests
             {
                 failure = ex;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(time), $"still running after {time.TotalSeconds} s");
         if (failure is not null)
@@ -76,24 +77,37 @@ public class SavePathTests
             using var game = new GameFixture(dir);
             game.WaitForLevel();
             GameManager.StartGame();
-            game.Host.Step(3);
+            // The writer finds out on a thread of its own; its warning comes in the frame after.
+            var waited = Stopwatch.StartNew();
+            while (!game.Engine.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("analytics.jsonl")) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                game.Host.Step();
+                Thread.Sleep(10);
+            }
             Assert.Contains(game.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("analytics.jsonl"));
         });
     }
 
+    /// <summary>Whatever file an interrupted write was for (the save, the snapshot, a screenshot), its temporary goes at the next start.</summary>
     [Fact]
-    public void TempFilesOfInterruptedSaves_AreRemovedAtStart_AndNothingElse()
+    public void TempFilesOfInterruptedWrites_AreRemovedAtStart_AndNothingElse()
     {
         var dir = SaveText.DataDirWith(SaveText.Played);
-        string[] stale = [".brindlepost.dat.0123456789abcdef0123456789abcdef.tmp", ".brindlepost.dat.fedcba9876543210fedcba9876543210.tmp"];
+        string[] stale =
+        [
+            ".brindlepost.dat.0123456789abcdef0123456789abcdef.tmp", ".brindlepost.dat.fedcba9876543210fedcba9876543210.tmp",
+            ".image.png.00112233445566778899aabbccddeeff.tmp", ".screenshot-3.png.ffeeddccbbaa99887766554433221100.tmp",
+        ];
         foreach (var name in stale)
             File.WriteAllText(Path.Combine(dir, name), "{\"level\":");
-        File.WriteAllText(Path.Combine(dir, ".image.png.0123.tmp"), "");
+        string[] others = [".image.png.0123.tmp", "notes.tmp"];
+        foreach (var name in others)
+            File.WriteAllText(Path.Combine(dir, name), "");
 
         using var game = new GameFixture(dir);
 
         Assert.Equal(6, GameManager.PlayerData.Level);
-        Assert.Equal(new[] { ".image.png.0123.tmp" }, Directory.GetFiles(dir, "*.tmp").Select(Path.GetFileName));
+        Assert.Equal(others, Directory.GetFiles(dir, "*.tmp").Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain(game.Engine.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

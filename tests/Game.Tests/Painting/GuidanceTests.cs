@@ -84,6 +84,12 @@ public sealed class GuidanceTests : IDisposable
         var share = counter.RatioOf(Controller.Channel);
         Assert.True(share > 0.05f, $"the first drag painted {share:0.000} of the region");
         Assert.Equal($"{(int)(share * 100)}%", GameManager.UI.coverageTxt.Text);
+        // The lift sends the brush to what is left: the surface under it on screen is still bare.
+        var paint = region.GetComponent<PaintableTexture>()!;
+        var under = EngineCamera.Main!.WorldToScreenPoint(Controller.Transform.Position);
+        Assert.True(Platform.Physics.Physics.Raycast(EngineCamera.Main.ScreenPointToRay(under), out var onShoe, float.PositiveInfinity, Controller.shoeLayer));
+        Assert.True(Vector3.Distance(onShoe.Point, Controller.Transform.Position) < 0.01f, "the brush does not stand where the view shows it");
+        Assert.True(paint.AlphaAt(onShoe.TextureCoord) < 0.5f, "the brush stands on paint, not on what is left");
         Assert.Equal(share, GameManager.UI.coverageRing.FillAmount, 4);
 
         host.RunFor(StageCue.PulseTime * 2);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using ShoeAtelier.Game.Flow;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Platform.Services;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 
@@ -79,7 +78,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
     private static void AssertTakenWhole(byte[] bytes, PlayerData record, string where)
     {
         using var input = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
-        using var saved = JsonDocument.Parse(ShoeAtelier.Platform.Storage.Json.Serialize(record));
+        using var saved = JsonDocument.Parse(ShoeAtelier.Platform.Storage.Json.Serialize(record, PlayerData.SaveJson.Default.PlayerData));
         var keys = input.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.True(keys.Count == 21 && keys.Distinct().Count() == 21, where);
         foreach (var key in keys)
@@ -103,20 +102,20 @@ public class LoadFuzzTests(ITestOutputHelper output)
             case 1:
                 return ("cut short", valid[..random.Next(valid.Length)]);
             case 2:
-            {
-                var flipped = (byte[])valid.Clone();
-                for (var i = random.Next(1, 4); i > 0; i--)
-                    flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
-                return ("bit flips", flipped);
-            }
+                {
+                    var flipped = (byte[])valid.Clone();
+                    for (var i = random.Next(1, 4); i > 0; i--)
+                        flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
+                    return ("bit flips", flipped);
+                }
             case 3:
                 return ("wrong type", Encoding.UTF8.GetBytes(Retyped(ValidText(random), random)));
             case 4:
-            {
-                var noise = new byte[random.Next(0, 300)];
-                random.NextBytes(noise);
-                return ("random bytes", noise);
-            }
+                {
+                    var noise = new byte[random.Next(0, 300)];
+                    random.NextBytes(noise);
+                    return ("random bytes", noise);
+                }
             case 5:
                 return ("random JSON", Encoding.UTF8.GetBytes(RandomJson(random, 0)));
             case 6:
@@ -146,7 +145,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
             WeaponId = r.Next(-1, 100),
             UnlockedWeapons = Enumerable.Range(0, r.Next(5)).Select(_ => r.Next(int.MinValue, int.MaxValue)).ToList(),
         };
-        return ShoeAtelier.Platform.Storage.Json.Serialize(data);
+        return ShoeAtelier.Platform.Storage.Json.Serialize(data, PlayerData.SaveJson.Default.PlayerData);
     }
 
     private static readonly string[] Keys =

@@ -1,20 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 
 /// <summary>
 /// The game plays many levels headless with its statistics on: it ends well with nothing logged as a problem, a
 /// level that is over keeps only its shelved copy (the heap after the last level is within a quarter of the heap
-/// after the first), and once the shelves are full (from level 11 on) memory stays where it is and no count of
-/// textures, meshes, paint bakes or scene objects grows with the level number.
+/// after the first), and once the shelves are full (from level 11 on, each new shoe takes the place of the one that
+/// has stood longest) memory stays where it is and no count of textures, meshes, paint bakes or scene objects grows
+/// with the level number. Small, it plays levels 10 and 11 from a saved game, so the load after the tenth level,
+/// where the level list starts again, is in every run.
 /// </summary>
 [Trait("Category", Proof.Category)]
 public partial class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>The room has ten free shelves: from the eleventh level on, every one is taken.</summary>
+    /// <summary>The room has ten open shelves: from the eleventh level on, every one is taken and each new shoe takes the place of an old one.</summary>
     private const int ShelvesFullAfter = 11;
 
     /// <summary>How much more the heap may hold after the last level than after the first: ten shelved copies and what a level's own shoe holds more than the first one's.</summary>
@@ -55,24 +56,25 @@ public partial class SoakTests(ITestOutputHelper output)
     [Fact]
     public void ManyLevelsPlayed_EndWell_KeepOnlyTheirShelvedCopies_AndMemoryStaysFlatOnceTheShelvesAreFull()
     {
-        var levels = Proof.Size(1, 50);
+        var (first, levels) = Proof.Full ? (1, 50) : (10, 2);
+        var dir = first == 1 ? GameFixture.NewDataDir() : Flow.SaveText.DataDirWith(Flow.SaveText.NewRecord.Replace("\"level\":1,", $"\"level\":{first},"));
         var clock = Stopwatch.StartNew();
-        var (exit, text, error) = Play(GameFixture.NewDataDir(), levels);
+        var (exit, text, error) = Play(dir, levels);
 
         Assert.True(exit == 0, $"exit {exit}: {error}");
         Assert.DoesNotContain("[error]", text + error);
         Assert.DoesNotContain("[warning]", text + error);
         var census = Censuses(text);
-        Assert.Equal(Enumerable.Range(1, levels), census.Select(c => c.Level));
+        Assert.Equal(Enumerable.Range(first, levels), census.Select(c => c.Level));
         output.WriteLine($"{levels} levels in {clock.Elapsed.TotalSeconds:0} s");
         foreach (var c in census)
             output.WriteLine(c.ToString());
         if (levels <= ShelvesFullAfter)
             return;
 
-        var first = census[0];
+        var start = census[0];
         var last = census[^1];
-        Assert.True(last.Heap <= first.Heap * HeapGrowth, $"heap {first.Heap} MB after level 1, {last.Heap} MB after level {last.Level}: the levels played are kept");
+        Assert.True(last.Heap <= start.Heap * HeapGrowth, $"heap {start.Heap} MB after level 1, {last.Heap} MB after level {last.Level}: the levels played are kept");
         var full = census[ShelvesFullAfter - 1];
         Assert.True(last.Heap <= full.Heap * 1.10, $"heap {full.Heap} MB after level {full.Level}, {last.Heap} MB after level {last.Level}");
         Assert.True(last.WorkingSet <= full.WorkingSet * 1.15, $"working set {full.WorkingSet} MB after level {full.Level}, {last.WorkingSet} MB after level {last.Level}");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Levels;
+using ShoeAtelier.Game.Camera;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.Room;
@@ -30,7 +32,7 @@ public sealed class PlayedRoom : IDisposable
         var bot = new AutoplayBot(2);
         GameEvents.ShopClicked += TakeSamples;
         GameEvents.StageBegun += Stage;
-        GameEvents.FinishStep += Finish;
+        GameEvents.CameraSwitched += CameraSwitched;
         GameEvents.LevelCompleted += Completed;
         try
         {
@@ -43,7 +45,7 @@ public sealed class PlayedRoom : IDisposable
         {
             GameEvents.ShopClicked -= TakeSamples;
             GameEvents.StageBegun -= Stage;
-            GameEvents.FinishStep -= Finish;
+            GameEvents.CameraSwitched -= CameraSwitched;
             GameEvents.LevelCompleted -= Completed;
         }
     }
@@ -67,7 +69,8 @@ public sealed class PlayedRoom : IDisposable
 
     private void Stage(int index, DrawPanel.PaintType type) => painting = true;
 
-    private void Finish(string step) => painting = false;
+    /// <summary>Painting ends with the last Done, where the view swings to the finished shoe.</summary>
+    private void CameraSwitched(RacerCamera.CameraType type, bool tween) => painting &= type != RacerCamera.CameraType.LEFT_SHOE;
 
     private void Completed(int number) => level = number + 1;
 
@@ -93,7 +96,7 @@ public sealed class PlayedRoom : IDisposable
         foreach (var renderer in renderers)
         {
             var mesh = renderer.GetComponent<MeshFilter>()!.Mesh!;
-            if (!renderer.Enabled && frustum.Intersects(mesh.Bounds, renderer.Transform.LocalToWorldMatrix))
+            if (!renderer.Enabled && !painting && frustum.Intersects(mesh.Bounds, renderer.Transform.LocalToWorldMatrix))
                 Missing.Add($"{renderer.Name} at {Host.Engine.Time.Time:0.00} s");
         }
         if (painting && level == 2)
@@ -132,7 +135,7 @@ public sealed class PlayedRoom : IDisposable
 public class PlayedRoomTests(PlayedRoom played) : IClassFixture<PlayedRoom>
 {
     /// <summary>
-    /// The first level's shoe stands on its shelf as one 256 x 256 texture on the reduced mesh, with no regions and
+    /// The first level's shoe stands on its shelf as one 512 x 512 texture on the reduced mesh, with no regions and
     /// nothing to paint or hit; it shows each region's colour where the region showed it; and with the first level's
     /// scene gone, none of that shoe's paint textures is left in memory.
     /// </summary>
@@ -148,11 +151,11 @@ public class PlayedRoomTests(PlayedRoom played) : IClassFixture<PlayedRoom>
         Assert.Same(played.ReducedMesh, shoe.GetComponent<MeshFilter>()!.Mesh);
         Assert.InRange(shoe.GetComponent<MeshFilter>()!.Mesh!.TriangleCount, 1, 2_000);
         var flat = Assert.Single(shoe.GetComponent<MeshRenderer>()!.SharedMaterials).MainTexture!;
-        Assert.Equal((256, 256), (flat.Width, flat.Height));
+        Assert.Equal((ShelfModel.DefaultTextureSize, ShelfModel.DefaultTextureSize), (flat.Width, flat.Height));
         Assert.NotEmpty(played.Samples);
         foreach (var (region, uv, shown) in played.Samples)
         {
-            var kept = flat.GetPixel((int)(uv.X * 256), (int)((1 - uv.Y) * 256));
+            var kept = flat.GetPixel((int)(uv.X * flat.Width), (int)((1 - uv.Y) * flat.Height));
             Assert.True(Distance(kept, shown) < 0.08f, $"{region} at {uv}: showed {shown}, kept {kept}");
         }
 

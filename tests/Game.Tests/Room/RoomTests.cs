@@ -67,13 +67,46 @@ public class RoomTests
         Assert.NotSame(shelf, game.Manager.room.FindShelf());
     }
 
+    /// <summary>
+    /// Started at level 6 (five shelves hold earlier runs' clear shoes), fourteen finished shoes come in, 2 s apart:
+    /// the five free shelves take the first five, then each new shoe takes the shelf whose shoe has stood longest,
+    /// the clear shoes first, round the ten open shelves. The shoes that gave way are gone, the last ten stand on
+    /// their shelves, and the two locked shelves keep their boxes and never take a shoe.
+    /// </summary>
     [Fact]
-    public void PlaceShoeInRoom_WithEveryShelfTaken_StillCompletesTheLevel()
+    public void PlaceShoeInRoom_WithEveryShelfTaken_TheOldestShoeGivesWay_AndNoLockedShelfTakesOne()
+    {
+        using var game = StartAtLevel(6);
+        game.WaitForLevel();
+        var room = game.Manager.room;
+        game.Manager.ActivateRoom();
+        var shoes = new List<GameObject>();
+        var taken = new List<int>();
+
+        for (var i = 0; i < 14; i++)
+        {
+            var shoe = new GameObject($"Shoe {i + 1}");
+            shoes.Add(shoe);
+            game.Manager.PlaceShoeInRoom(shoe);
+            taken.Add(shoe.Transform.Parent?.GetComponent<Shelf>()?.index ?? -1);
+            game.Host.RunFor(Shelf.PlaceDuration + 0.05f);
+        }
+
+        Assert.Equal([5, 6, 7, 8, 9, 0, 1, 2, 3, 4, 5, 6, 7, 8], taken);
+        Assert.Equal(6 + 14, GameManager.PlayerData.Level);
+        Assert.All(shoes.Take(4), s => Assert.True(s.IsDestroyed, $"{s.Name} should have given way"));
+        Assert.All(shoes.Skip(4), s => Assert.Same(s, s.Transform.Parent!.GetComponent<Shelf>()!.shoe));
+        string?[] standing = ["Shoe 6", "Shoe 7", "Shoe 8", "Shoe 9", "Shoe 10", "Shoe 11", "Shoe 12", "Shoe 13", "Shoe 14", "Shoe 5", "Locked Slot(Clone)", "Locked Slot(Clone)"];
+        Assert.Equal(standing, ShelfContents(room));
+    }
+
+    [Fact]
+    public void PlaceShoeInRoom_InARoomWithoutAnOpenShelf_LeavesTheShoe_AndStillCompletesTheLevel()
     {
         using var game = new GameFixture();
         game.WaitForLevel();
         foreach (var s in game.Manager.room.Shelves)
-            s.available = false;
+            (s.locked, s.available) = (true, false);
         var shoe = new GameObject("Painted Shoe");
 
         game.Manager.PlaceShoeInRoom(shoe);

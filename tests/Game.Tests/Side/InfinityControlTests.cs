@@ -49,6 +49,31 @@ public sealed class InfinityControlTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual, string what) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{what}: expected {expected}, got {actual}");
 
+    /// <summary>A release and a new press inside one frame leave the finger down: a drag after it steers, even when the control stops on release.</summary>
+    [Theory]
+    [InlineData(InfinityControl.Mode.Direct)]
+    [InlineData(InfinityControl.Mode.Physics)]
+    public void ReleaseAndPressInOneFrame_LeaveTheFingerDown_SoTheNextDragMoves(InfinityControl.Mode mode)
+    {
+        var control = Make(mode, stopOnRelease: true);
+        var t = control.Transform;
+        host.Pointer.Press(200, 300);
+        host.Step(5);
+        host.Pointer.Release();
+        host.Pointer.Press(200, 300);
+        host.Step();
+        var steps = physicsSteps;
+        for (var i = 1; i <= 30; i++)
+        {
+            host.Pointer.Move(200 + 4 * i, 300);
+            host.Step();
+        }
+
+        Assert.Equal(Vector3.UnitX, control.Direction);
+        var travel = Travel(control, 30, steps);
+        Assert.True(MathF.Abs(t.Position.X - travel) < 0.11f, $"moved to {t.Position}, {travel} expected along +x");
+    }
+
     [Theory]
     [InlineData(InfinityControl.Mode.Direct)]
     [InlineData(InfinityControl.Mode.Physics)]

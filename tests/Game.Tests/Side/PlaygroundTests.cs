@@ -13,6 +13,46 @@ public sealed class PlaygroundTests
 {
     private static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"no {name} in the playground");
 
+    /// <summary>
+    /// The walker counts a post as reached only when a frame ends within a thousandth of it, so its step must land
+    /// there at any steady frame rate a screen may run at: it goes round its square, a post a second, at every whole
+    /// rate from 30 to 240 frames a second (the rate changes as it stands at a post, after two posts at each).
+    /// </summary>
+    [Fact]
+    public void Playground_TheWalkerGoesRoundItsPosts_APostASecond_AtEverySteadyFrameRateFrom30To240()
+    {
+        using var host = new HeadlessHost(GameScenes.Create(), new EngineOptions { RethrowExceptions = true, LogToConsole = false, DataDirectory = GameFixture.NewDataDir() });
+        GameScenes.Start(host.Engine, Playground.Name);
+        var walker = Find("Walker").GetComponent<Follower>()!;
+        var posts = Enumerable.Range(1, 4).Select(n => Find($"Post {n}").Transform.Position).Select(p => new Vector2(p.X, p.Z)).ToList();
+        host.Step();
+
+        // The posts the walker stands at as it turns to the next point of its line, in order; it turns twice at the
+        // first post (its line ends where it starts), which counts once.
+        var reached = new List<int> { 0 };
+        for (var rate = 30; rate <= 240; rate++)
+        {
+            host.FrameTime = 1f / rate;
+            var start = reached.Count;
+            var frames = 0;
+            for (; reached.Count < start + 2 && frames < 3 * rate; frames++)
+            {
+                var before = walker.PathIndex;
+                host.Step();
+                if (walker.PathIndex == before)
+                    continue;
+                var at = new Vector2(walker.Transform.Position.X, walker.Transform.Position.Z);
+                var post = posts.FindIndex(p => Vector2.Distance(p, at) < 0.01f);
+                Assert.True(post >= 0, $"{rate} Hz: the walker turned at {at}, by no post");
+                if (reached[^1] != post)
+                    reached.Add(post);
+            }
+            Assert.True(reached.Count == start + 2, $"{rate} Hz: {reached.Count - start} posts reached in 3 s");
+            Assert.True(Math.Abs(frames - 2 * rate) <= 2, $"{rate} Hz: two posts took {frames} frames");
+        }
+        Assert.Equal(Enumerable.Range(0, reached.Count).Select(k => k % 4), reached);
+    }
+
     [Fact]
     public void Playground_OneHeldDrag_HangsTheRagdoll_DrivesTheBlock_AndIsReadAsASwipe_WhileTheWalkerAndTweensPlay()
     {

@@ -170,6 +170,33 @@ public sealed class RopeSwingTests : IDisposable
         Assert.Null(rig.End.GetComponent<HingeJoint>());
     }
 
+    /// <summary>
+    /// A release and a new press inside one frame (the finger is down at its end): the old rope goes and a new one is
+    /// tied, so the ragdoll hangs for as long as the finger stays down, as it does after any press.
+    /// </summary>
+    [Fact]
+    public void ReleaseAndPressInOneFrame_TieTheRopeAfresh_AndTheRagdollHangsWhileTheFingerIsHeld()
+    {
+        var rig = new RopeRig(new Vector3(1, 4, 0));
+        host.Step(5);
+        Press();
+        host.Step(30);
+        var from = rig.Torso.Position;
+        host.Pointer.Release();
+        host.Pointer.Press(200, 300);
+        host.Step();
+        host.Step(60);
+
+        Assert.Single(rig.End.GetComponents<HingeJoint>());
+        Assert.Single(rig.End.GetComponents<Rigidbody>());
+        Assert.Single(rig.Torso.GameObject.GetComponents<FixedJoint>());
+        // Free, it would have fallen about 5 units in that second; on the rope it swings down below the holder, 2.3
+        // units (as after a release and a press a frame apart), and 2.6 when the finger stayed down all along.
+        var drop = from.Y - rig.Torso.Position.Y;
+        Assert.True(drop < 3.5f, $"the ragdoll fell {drop} while the finger was held");
+        Near(rig.Torso.Position, rig.End.Transform.Position, 0.05f, "the rope end, tied to the ragdoll");
+    }
+
     [Fact]
     public void NonStickyLimb_PutsItsBodyBackInPlaceEveryPhysicsStep_ButLetsItTurn()
     {

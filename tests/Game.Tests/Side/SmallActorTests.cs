@@ -164,6 +164,26 @@ public sealed class SmallActorTests : IDisposable
     }
 
     [Fact]
+    public void Holder_ShowsItsLetter_HidesAndShowsItsWidget_AndKeepsItsFlags()
+    {
+        var widget = new GameObject("Letter");
+        var holder = new GameObject("Holder").AddComponent<Holder>();
+        holder.alphabetTxt = widget.AddComponent<ShoeAtelier.Platform.UI.Label>();
+        holder.finalHolder = true;
+
+        holder.SetAlphabet("Q");
+        holder.EnableAlphabetTxt(false);
+        Assert.Equal(("Q", false), (holder.GetAlphabet(), widget.ActiveSelf));
+        holder.EnableAlphabetTxt(true);
+        Assert.True(widget.ActiveSelf);
+
+        Assert.False(holder.Reached);
+        holder.Reached = true;
+        Assert.True(holder.Reached);
+        Assert.True(holder.FinalHolder);
+    }
+
+    [Fact]
     public void GameManager_HandsOutThePlayerOfTheMainScene_OrNoneWhenItPlacesNone()
     {
         using (new GameFixture())

@@ -62,6 +62,33 @@ public class HudTests
         Assert.True(label.GameObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A compliment asked for at the pen near an edge is moved in so that its letters at the top of the pulse stay
+    /// on the screen and below the HUD. "Wonderful!" is 4.23 times the font size wide in Fredoka Bold, "Nice!" 1.82.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, "Wonderful!", 4.23f, 530f, 500f)]
+    [InlineData(540, 960, "Nice!", 1.82f, 535f, 950f)]
+    [InlineData(540, 960, "Wonderful!", 4.23f, 5f, 5f)]
+    [InlineData(1280, 720, "Wonderful!", 4.23f, 1275f, 700f)]
+    [InlineData(450, 1050, "Wonderful!", 4.23f, 449f, 300f)]
+    public void Compliment_NearAnEdge_StaysWholeOnTheScreen_BelowTheHud(int width, int height, string text, float ems, float x, float y)
+    {
+        using var game = new GameFixture(width: width, height: height);
+        game.Host.Step();
+        var ui = GameManager.UI;
+        var label = ui.complimentTxt;
+        ui.SetCompliment(text, new Vector3(x, y, 5));
+        var at = label.Transform.Position;
+        var s = MathF.Min(width / 1080f, height / 1920f);
+        var half = new Vector2(ems * label.FontSize / 2 + label.OutlineWidth, label.FontSize / 2 + label.OutlineWidth) * 1.5f * s;
+        Assert.InRange(at.X, half.X, width - half.X);
+        Assert.InRange(at.Y, half.Y, height - 430 * s - half.Y);
+        // Only as far in as it takes: a text near the right edge ends up at it.
+        if (x > width / 2f)
+            Assert.True(at.X + half.X > width - 0.2f * width, $"the compliment went far from the pen, to {at.X}");
+    }
+
     [Fact]
     public void ShowCompliment_PicksFromTheList_AndShowsNothingWhenTheListIsEmpty()
     {
@@ -71,6 +98,24 @@ public class HudTests
         game.Manager.compliments = new[] { "Only" };
         GameManager.ShowCompliment(new Vector3(1, 2, 3));
         Assert.Equal("Only", GameManager.UI.complimentTxt.Text);
+    }
+
+    /// <summary>Sixty outline ends on a seeded game: each of the main scene's compliments comes up, each where it was asked for.</summary>
+    [Fact]
+    public void ShowCompliment_ComesToEveryComplimentOfTheList_WhereItIsAskedFor()
+    {
+        using var game = new GameFixture();
+        var label = GameManager.UI.complimentTxt;
+        var shown = new List<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector3(100 + i, 300, 4);
+            GameManager.ShowCompliment(at);
+            Assert.Equal(GameManager.UI.ComplimentPlace(label.Text, at), label.Transform.Position);
+            Assert.Equal(at.Y, label.Transform.Position.Y);
+            shown.Add(label.Text);
+        }
+        Assert.Equal(Content.Scenes.MainScene.Compliments.Order(), shown.Distinct().Order());
     }
 
     [Fact]

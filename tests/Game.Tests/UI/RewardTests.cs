@@ -44,6 +44,25 @@ public class RewardTests
         Assert.Equal(UiBuilderCapacity, ui.PlusOnePool.FreeCount);
     }
 
+    /// <summary>A coin that floated a value before flies in the next burst with no value on it.</summary>
+    [Fact]
+    public void CoinBurst_AfterAFloatingValue_ShowsNoValueOnItsCoins()
+    {
+        using var game = new GameFixture();
+        game.Host.Step();
+        var ui = GameManager.UI;
+        // Every pooled element floats a value once, so the burst can only take ones that did.
+        for (var i = 0; i < UiBuilderCapacity; i++)
+            game.Manager.StartCoroutine(ui.PlayPlusOneAnimation(new Vector3(0, 0.5f, 0), 20, 0));
+        game.Host.RunFor(4f);
+        Assert.Equal(UiBuilderCapacity, ui.PlusOnePool.FreeCount);
+        ui.ShatterCoins(30, null);
+        game.Host.Step();
+        var flying = GameObject.FindObjectsOfType<PlusOne>().Where(p => p.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(UIManager.BurstCoins, flying.Count);
+        Assert.All(flying, coin => Assert.DoesNotContain(coin.images, picture => picture.GameObject.ActiveSelf));
+    }
+
     private const int UiBuilderCapacity = 40;
 
     private static int UiFreeAfterTaking(UIManager ui, int taken) => UiBuilderCapacity - taken;
@@ -57,7 +76,8 @@ public class RewardTests
         game.Host.RunFor(0.7f + 0.5f + 0.01f);
         Assert.Equal(1f / 3f, GameManager.PlayerData.Coins, 4);
         game.Host.RunFor(1f);
-        Assert.Equal(10f, GameManager.PlayerData.Coins, 3);
+        // The last coin makes the balance exact, whatever thirty thirds add up to in floats.
+        Assert.Equal(10f, GameManager.PlayerData.Coins);
 
         var called = 0;
         GameManager.UI.ShatterCoins(0, () => called++);
@@ -98,6 +118,7 @@ public class RewardTests
     [InlineData(-1, 1)]
     [InlineData(20, 2)]
     [InlineData(30, 3)]
+    [InlineData(10, 4)]
     [InlineData(5, -1)]
     public void ShowValue_ShowsExactlyThePictureOfTheValue(int value, int shown)
     {
@@ -106,7 +127,7 @@ public class RewardTests
         var plusOne = element.GetComponent<PlusOne>()!;
         plusOne.ShowValue(value);
         var active = plusOne.images.Select(i => i.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == shown), active);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shown), active);
     }
 
     [Fact]

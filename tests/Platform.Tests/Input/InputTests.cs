@@ -52,6 +52,38 @@ public class InputTests
         Assert.Equal(TouchPhase.Ended, PointerInput.GetTouch(0).Phase);
     }
 
+    /// <summary>
+    /// Frames of pointer events (P press, R release, in order) and what each frame then shows: the button held at its
+    /// end, and touch 0's phase (- for none). Each touch begins and ends once, in order, and never ends while held.
+    /// </summary>
+    [Theory]
+    [InlineData("pressed then released in one frame", "PR,-", "0,0", "Began,Ended")]
+    [InlineData("released then pressed in one frame", "P,-,RP,-,R,-", "1,1,1,1,0,0", "Began,Stationary,Ended,Began,Ended,-")]
+    [InlineData("a tap in one frame, then a press", "PR,P,-,R", "0,1,1,0", "Began,Ended,Began,Ended")]
+    [InlineData("two taps in one frame", "PRPR,-,-", "0,0,0", "Began,Ended,-")]
+    [InlineData("released, pressed and released in one frame", "P,RPR,-", "1,0,0", "Began,Ended,-")]
+    public void TouchZero_BeginsAndEndsOnceEach_InTheOrderThePointerWent(string why, string frames, string held, string phases)
+    {
+        using var host = TestEngines.Create();
+        var shownHeld = new List<string>();
+        var shownPhases = new List<string>();
+        foreach (var frame in frames.Split(','))
+        {
+            foreach (var e in frame.Where(c => c != '-'))
+            {
+                if (e == 'P')
+                    host.Pointer.Press(4, 4);
+                else
+                    host.Pointer.Release();
+            }
+            host.Step();
+            shownHeld.Add(PointerInput.GetMouseButton(0) ? "1" : "0");
+            shownPhases.Add(PointerInput.TouchCount == 0 ? "-" : string.Join("+", Enumerable.Range(0, PointerInput.TouchCount).Select(i => PointerInput.GetTouch(i).Phase)));
+        }
+        var shown = (Held: string.Join(",", shownHeld), Phases: string.Join(",", shownPhases));
+        Assert.True((held, phases) == shown, $"{why}: held {shown.Held}, touch {shown.Phases}");
+    }
+
     [Fact]
     public void ReleaseWithoutPress_IsNotAnEdge()
     {

@@ -59,6 +59,43 @@ public class ChannelCounterTests
         Assert.Equal(26 * 52, cases[1].Counter.Total);
     }
 
+    /// <summary>
+    /// A ball of radius 0.5 painted by a brush of radius 0.6 at (0.8, 0, 0) is covered where x > 0.3 (|p - b|² &lt; r²).
+    /// A sample of what is left holds only texels of the rest, spread over all of it (both poles, both sides in z,
+    /// the far side in x), with the surface's normals there; a sample of a fresh ball is spread over the whole ball.
+    /// </summary>
+    [Fact]
+    public void SampleUnpainted_SpreadsOverWhatIsLeft_WithTheNormalsThere()
+    {
+        var ball = TestMeshes.Sphere(48, 32, new Vector3(0.5f));
+        ball.Normals = ball.Vertices.Select(Vector3.Normalize).ToArray();
+        using var scene = new PaintScene(ball);
+        var texture = scene.AddTexture(size: 256);
+        var counter = scene.AddCounter(texture);
+        var points = new Vector3[128];
+        var normals = new Vector3[128];
+        Assert.Equal(128, counter.SampleUnpainted(0, points, normals));
+        Assert.True(points.Min(p => p.X) < -0.45f && points.Max(p => p.X) > 0.45f, "a fresh ball is sampled all over");
+
+        scene.Brush.Radius = 0.6f;
+        scene.Brush.BlendColor = Color.White;
+        scene.StrokeTo(new Vector3(0.8f, 0, 0));
+
+        var n = counter.SampleUnpainted(0, points, normals);
+        Assert.Equal(128, n);
+        Assert.All(points, p => Assert.True(Vector3.Distance(p, new Vector3(0.8f, 0, 0)) >= 0.6f - 1e-3f, $"{p} was painted"));
+        Assert.All(Enumerable.Range(0, n), i => Assert.True(Vector3.Distance(normals[i], Vector3.Normalize(points[i])) < 0.02f, $"normal {normals[i]} at {points[i]}"));
+        Assert.True(points.Min(p => p.X) < -0.45f && points.Min(p => p.Y) < -0.4f && points.Max(p => p.Y) > 0.4f
+            && points.Min(p => p.Z) < -0.3f && points.Max(p => p.Z) > 0.3f, "the sample spreads over what is left");
+        // Fewer left than room: each of them once.
+        var few = new Vector3[counter.Total];
+        Assert.Equal(counter.Total - counter.CountOf(0), counter.SampleUnpainted(0, few, new Vector3[few.Length]));
+
+        scene.Brush.Radius = 2f;
+        scene.StrokeTo(Vector3.Zero);
+        Assert.Equal(0, counter.SampleUnpainted(0, points, normals));
+    }
+
     [Fact]
     public void The_all_enabled_ratio_leaves_out_disabled_counters_and_counters_on_inactive_objects()
     {

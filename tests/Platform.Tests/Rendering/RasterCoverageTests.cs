@@ -129,21 +129,23 @@ public class RasterCoverageTests
     }
 
     [Theory]
-    [InlineData(40f, 10f, 20f, 5f)]
-    [InlineData(75f, -30f, -60f, 0f)]
-    public void FieldOfViewAndAspect_MatchWorldToScreenPoint(float fieldOfView, float pitch, float yaw, float roll)
+    [InlineData(40f, 10f, 20f, 5f, 540, 960, 0f)]
+    [InlineData(75f, -30f, -60f, 0f, 540, 960, 0f)]
+    [InlineData(50f, 30f, -30f, 0f, 450, 1050, 0.5625f)]
+    public void FieldOfViewAndAspect_MatchWorldToScreenPoint(float fieldOfView, float pitch, float yaw, float roll, int width, int height, float referenceAspect)
     {
-        using var stage = new RenderStage();
+        using var stage = new RenderStage(width, height);
         var camera = stage.Camera;
         camera.FieldOfView = fieldOfView;
+        camera.ReferenceAspect = referenceAspect;
         camera.Transform.Position = new Vector3(1, 2, -3);
         camera.Transform.Rotation = Rotations.Euler(pitch, yaw, roll);
         var target = camera.Transform.Position + Vector3.Transform(new Vector3(0.6f, -0.9f, 6f), camera.Transform.Rotation);
         var quad = stage.AddQuad(target, new Vector2(0.05f, 0.05f), Unlit(Color.White));
         quad.Transform.Rotation = camera.Transform.Rotation;
 
-        // The headless window is 540 x 960 too, which is what WorldToScreenPoint measures against.
-        var picture = stage.Render(540, 960);
+        // The picture is the headless window's size, which is what WorldToScreenPoint measures against.
+        var picture = stage.Render(width, height);
 
         double weight = 0, sumX = 0, sumY = 0;
         for (var y = 0; y < picture.Height; y++)
@@ -157,6 +159,6 @@ public class RasterCoverageTests
         var expected = camera.WorldToScreenPoint(target);
         Assert.True(weight > 255 * 20);
         Assert.Equal(expected.X, sumX / weight, 0.2);
-        Assert.Equal(960 - expected.Y, sumY / weight, 0.2);
+        Assert.Equal(height - expected.Y, sumY / weight, 0.2);
     }
 }

@@ -12,10 +12,11 @@ namespace ShoeAtelier.Platform.Tests.Rendering;
 /// </summary>
 internal sealed class RenderStage : IDisposable
 {
-    private readonly HeadlessHost host = TestEngines.Create();
+    private readonly HeadlessHost host;
 
-    public RenderStage()
+    public RenderStage(int screenWidth = 540, int screenHeight = 960)
     {
+        host = TestEngines.Create(width: screenWidth, height: screenHeight);
         Camera = new GameObject("Snapshot Camera").AddComponent<Camera>();
         Camera.FieldOfView = 90f;
     }

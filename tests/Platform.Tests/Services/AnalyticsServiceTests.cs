@@ -69,6 +69,32 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Empty(log.Entries);
     }
 
+    private const string Whole = """{"name":"gameplay_started","time":"2026-12-22T22:51:11.123Z"}""";
+
+    /// <summary>What a full disk or a crash can leave at the end of the log, and the lines the next session must find before its own.</summary>
+    public static TheoryData<string, string, string[]> EarlierEnds => new()
+    {
+        { "a line cut short", Whole + "\n{\"name\":\"level_sta", [Whole] },
+        { "only a line cut short", "{\"name\":\"lev", [] },
+        { "a whole line without its line break", Whole + "\n" + Whole, [Whole, Whole] },
+        { "whole lines", Whole + "\n", [Whole] },
+        { "nothing", "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlierEnds))]
+    public void A_new_session_starts_on_a_fresh_line_and_keeps_every_whole_line_before_it(string why, string earlier, string[] kept)
+    {
+        File.WriteAllText(temp[AnalyticsService.FileName], earlier);
+        var log = new EngineLog(console: false);
+        using (var service = new AnalyticsService(new DataFolder(temp.Path), log, new FixedClock(new DateTimeOffset(2026, 12, 23, 1, 51, 11, 123, TimeSpan.Zero))))
+            service.LevelStarted(4);
+
+        var lines = File.ReadAllText(temp[AnalyticsService.FileName]);
+        Assert.True(lines == string.Concat(kept.Select(l => l + "\n")) + "{\"name\":\"level_started\",\"level\":4,\"time\":\"2026-12-23T01:51:11.123Z\"}\n", $"{why}: {lines}");
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void Initialized_is_raised_once_and_only_from_deliver_events()
     {

@@ -3,7 +3,7 @@ using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Platform.Tests.Storage;
 
-public sealed class JsonTests
+public sealed partial class JsonTests
 {
     public sealed class Shoe
     {
@@ -21,12 +21,16 @@ public sealed class JsonTests
 
     public sealed record Progress(int Level = 1, float Best = 0f);
 
+    [JsonSerializable(typeof(Shoe))]
+    [JsonSerializable(typeof(Progress))]
+    internal sealed partial class TestJson : JsonSerializerContext;
+
     [Fact]
     public void Serialize_is_compact_and_writes_properties_and_included_fields_only()
     {
         var shoe = new Shoe { Model = "boot", Size = 41, Stickers = ["star", "heart"], Shine = 0.1f, Scratch = 7f };
 
-        Assert.Equal("""{"Model":"boot","Size":41,"Stickers":["star","heart"],"Shine":0.1}""", Json.Serialize(shoe));
+        Assert.Equal("""{"Model":"boot","Size":41,"Stickers":["star","heart"],"Shine":0.1}""", Json.Serialize(shoe, TestJson.Default.Shoe));
     }
 
     [Theory]
@@ -37,7 +41,7 @@ public sealed class JsonTests
     [InlineData(-123456.79f)]
     public void Floats_read_back_unchanged(float value)
     {
-        var back = Json.Deserialize<Progress>(Json.Serialize(new Progress(Best: value)));
+        var back = Json.Deserialize(Json.Serialize(new Progress(Best: value), TestJson.Default.Progress), TestJson.Default.Progress);
 
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back.Best));
     }
@@ -45,8 +49,8 @@ public sealed class JsonTests
     [Fact]
     public void Missing_keys_keep_the_defaults_and_unknown_keys_are_ignored()
     {
-        var shoe = Json.Deserialize<Shoe>("""{"Size":40,"Laces":"red","Extra":{"a":[1,2]}}""");
-        var progress = Json.Deserialize<Progress>("""{"Best":2.5}""");
+        var shoe = Json.Deserialize("""{"Size":40,"Laces":"red","Extra":{"a":[1,2]}}""", TestJson.Default.Shoe);
+        var progress = Json.Deserialize("""{"Best":2.5}""", TestJson.Default.Progress);
 
         Assert.Equal(("sneaker", 40, 0.5f), (shoe.Model, shoe.Size, shoe.Shine));
         Assert.Equal(new Progress(1, 2.5f), progress);
@@ -63,7 +67,7 @@ public sealed class JsonTests
     [InlineData("[1,2]", "wrong value type for the whole document")]
     public void Bad_input_throws_a_data_format_exception_saying_what_is_wrong(string json, string expected)
     {
-        var error = Assert.Throws<DataFormatException>(() => Json.Deserialize<Shoe>(json));
+        var error = Assert.Throws<DataFormatException>(() => Json.Deserialize(json, TestJson.Default.Shoe));
 
         Assert.StartsWith("Cannot read Shoe: ", error.Message);
         Assert.Contains(expected, error.Message);

@@ -35,6 +35,22 @@ public sealed class TweenTimingTests : IDisposable
         Assert.Equal(0.3f, tween.Elapsed, 1e-5f);
     }
 
+    /// <summary>A frame that ends past the delay plays the rest of its time: a tween is where its clock says, never a frame behind.</summary>
+    [Fact]
+    public void DelayEndingInsideAFrame_PlaysTheRestOfThatFrame()
+    {
+        host.Host.FrameTime = 0.1f;
+        var values = new List<float>();
+        var completed = 0;
+        Tweens.Float(0f, 1f, 1f, values.Add).SetEase(Ease.Linear).SetDelay(0.25f).OnComplete(() => completed = host.Frame);
+
+        host.Step(13);
+        // 0.3 s have passed at frame 3: 0.05 s of them after the delay.
+        Assert.Equal([0.05f, 0.15f, 0.25f, 0.35f], values.Take(4), (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.Equal(1f, values[^1]);
+        Assert.Equal(13, completed);
+    }
+
     [Fact]
     public void TweenMadeInUpdateMovesInThatFramesStep()
     {

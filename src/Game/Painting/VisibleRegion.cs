@@ -7,7 +7,7 @@ using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 namespace ShoeAtelier.Game.Painting;
 
 /// <summary>What a camera shows of a region of the shoe: the parts of it that face the camera and that nothing hides.</summary>
-public static class RegionView
+public static class VisibleRegion
 {
     /// <summary>How far the surface a ray reaches may lie from a triangle's centre for the triangle to count as seen.</summary>
     public const float SeenWithin = 0.02f;
@@ -16,13 +16,16 @@ public static class RegionView
     public const int MaxTriangles = 1500;
 
     /// <summary>
-    /// The point a brush should start on: of the region's triangles that the camera sees on screen, the one whose
-    /// centre lies nearest the middle of the region's visible area (its triangles weighted by their area on screen),
-    /// where the ray through it meets the surface; null when none shows.
+    /// The point a brush should stand on: of the region's triangles that the camera sees on screen (and, given
+    /// <paramref name="left"/>, that are still to paint where the ray through them meets the surface, by its texture
+    /// coordinate), the one whose centre lies nearest the middle of their area on screen (each weighted by its area
+    /// there), where that ray meets the surface; null when none shows.
     /// </summary>
-    public static (Vector3 Point, Vector3 Normal)? StartPoint(GameObject region, EngineCamera camera, int layerMask)
+    public static (Vector3 Point, Vector3 Normal)? StartPoint(GameObject region, EngineCamera camera, int layerMask, Func<Vector2, bool>? left = null)
     {
         var seen = Seen(region, camera, layerMask);
+        if (left is not null)
+            seen.RemoveAll(s => !left(s.Hit.TextureCoord));
         if (seen.Count == 0)
             return null;
         var middle = Vector2.Zero;
@@ -33,15 +36,6 @@ public static class RegionView
             area += s.Area;
         }
         return Nearest(seen, area > 0 ? middle / area : seen[0].Screen);
-    }
-
-    /// <summary>Of the region's triangles that the camera sees, where the ray through the centre of the one nearest this screen point meets the surface, and how far that centre lies from it in pixels; null when none shows.</summary>
-    public static (Vector3 Point, Vector3 Normal, float Pixels)? NearestPoint(GameObject region, EngineCamera camera, int layerMask, Vector2 screen)
-    {
-        var seen = Seen(region, camera, layerMask);
-        if (Nearest(seen, screen) is not { } best)
-            return null;
-        return (best.Point, best.Normal, seen.Min(s => Vector2.Distance(s.Screen, screen)));
     }
 
     private static (Vector3 Point, Vector3 Normal)? Nearest(List<(Vector2 Screen, float Area, RaycastHit Hit)> seen, Vector2 screen)
