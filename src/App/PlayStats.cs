@@ -189,7 +189,9 @@ internal sealed class PlayStats : IDisposable
         return least;
     }
 
-    private static string Describe(Census c) => string.Create(CultureInfo.InvariantCulture,
+    private static string Describe(Census c) => Held(c) + (c.Window is { } window ? string.Create(CultureInfo.InvariantCulture, $"; in the window: meshes {window.Meshes}, textures {window.Textures}") : "");
+
+    private static string Held(Census c) => string.Create(CultureInfo.InvariantCulture,
         $"heap {Mb(c.HeapBytes)} MB, working set {Mb(c.WorkingSetBytes)} MB, textures {c.Textures} ({Mb(c.TextureBytes)} MB), meshes {c.Meshes}, " +
         $"paint bakes {c.PaintBakes} ({Mb(c.PaintBakeBytes)} MB), scene objects {c.SceneObjects}, renderers shown {c.Renderers} ({c.RendererTriangles:N0} triangles)");
 

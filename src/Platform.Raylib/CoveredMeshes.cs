@@ -6,7 +6,7 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// A mesh without the runs of triangles that shown patches stand in for (a region drawn over its part of the
 /// shoe), so that no surface is drawn twice. Each set of runs a mesh is seen with is cut once and kept while the
-/// mesh lives; the runs change only as regions show and hide.
+/// mesh lives, and disposed with it; the runs change only as regions show and hide.
 /// </summary>
 internal sealed class CoveredMeshes
 {
@@ -24,6 +24,16 @@ internal sealed class CoveredMeshes
             variants[key] = cut;
         }
         return cut;
+    }
+
+    /// <summary>The mesh is disposed: so are its cuts.</summary>
+    public void Forget(EngineMesh mesh)
+    {
+        if (!cuts.TryGetValue(mesh, out var variants))
+            return;
+        cuts.Remove(mesh);
+        foreach (var cut in variants.Values)
+            cut.Dispose();
     }
 
     private static long Key(EngineMesh mesh, List<(int First, int Count)> covered)

@@ -1,51 +1,54 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.Raylib;
 
 /// <summary>
-/// GPU copies of engine objects (meshes, textures), looked up without holding the objects alive; every few seconds
-/// the copies of objects that have been collected are freed.
+/// GPU copies of engine assets (meshes, textures), looked up without holding the assets alive. A copy is freed when
+/// its asset is disposed (see <see cref="GpuCopies"/>), and whatever copies are left when the window closes.
 /// </summary>
 // The table's values carry the trimmer's note that it may make them with their parameterless constructor.
-internal abstract class GpuCache<TSource, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] TEntry> where TSource : class where TEntry : class
+internal abstract class GpuCache<TSource, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] TEntry> where TSource : Asset where TEntry : class
 {
-    private const int FramesBetweenSweeps = 300;
-
     private readonly ConditionalWeakTable<TSource, TEntry> table = new();
-    private readonly List<(WeakReference<TSource> Source, TEntry Entry)> all = new();
-    private int framesSinceSweep;
+    private readonly HashSet<TEntry> all = new(ReferenceEqualityComparer.Instance);
 
     public FrameStats? Stats { get; set; }
 
-    protected bool TryGet(TSource source, out TEntry entry) => table.TryGetValue(source, out entry!);
+    /// <summary>How many copies there are.</summary>
+    public int Count => all.Count;
+
+    /// <summary>The asset's copy, if it has one; drawing a disposed asset is an error.</summary>
+    protected bool TryGet(TSource source, out TEntry entry)
+    {
+        source.ThrowIfDisposed();
+        return table.TryGetValue(source, out entry!);
+    }
 
     protected void Add(TSource source, TEntry entry)
     {
         table.Add(source, entry);
-        all.Add((new WeakReference<TSource>(source), entry));
+        all.Add(entry);
     }
 
     protected abstract void Free(TEntry entry);
 
-    public void SweepNowAndThen()
+    /// <summary>Frees the copy of a disposed asset, if it has one.</summary>
+    public void Forget(TSource source)
     {
-        if (++framesSinceSweep < FramesBetweenSweeps)
+        if (!table.TryGetValue(source, out var entry))
             return;
-        framesSinceSweep = 0;
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            if (all[i].Source.TryGetTarget(out _))
-                continue;
-            Free(all[i].Entry);
-            all.RemoveAt(i);
-        }
+        table.Remove(source);
+        all.Remove(entry);
+        Free(entry);
     }
 
     public virtual void Unload()
     {
-        foreach (var (_, entry) in all)
+        foreach (var entry in all)
             Free(entry);
         all.Clear();
+        table.Clear();
     }
 }

@@ -8,7 +8,6 @@ namespace ShoeAtelier.Platform.Raylib;
 /// <summary>
 /// The GPU copies of the engine's textures. A texture is uploaded whole once; after that a change uploads only
 /// the rectangles its painter marked dirty (a stroke across a seam of the layout: small ones on each side).
-/// Copies whose texture has been collected are freed now and then.
 /// </summary>
 internal sealed class GpuTextures : GpuCache<EngineTexture, GpuTextures.Entry>
 {

@@ -25,6 +25,7 @@ internal sealed class RaylibBackend : IBackend
     private readonly Fonts fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly GpuCopies copies;
     private readonly Action drawBackdrop;
     private Rendering.Texture? backdrop;
     private bool covered;
@@ -48,6 +49,7 @@ internal sealed class RaylibBackend : IBackend
         batch = new UiBatch(warmUp);
         scene = new SceneRenderer(meshes, textures, shader, warmUp) { Stats = stats };
         ui = new UiRenderer(batch, textures, fonts);
+        copies = new GpuCopies(meshes, textures, scene);
         meshes.Stats = textures.Stats = batch.Stats = stats;
         drawBackdrop = DrawBackdrop;
     }
@@ -68,10 +70,12 @@ internal sealed class RaylibBackend : IBackend
         fonts.Load();
         textures.Load();
         scene.Load();
+        copies.Load();
     }
 
     public void Unload()
     {
+        copies.Dispose();
         fonts.Unload();
         snapshot.Unload();
         scene.Unload();
@@ -104,7 +108,30 @@ internal sealed class RaylibBackend : IBackend
         return error;
     }
 
+    /// <summary>The window's copies of meshes and textures now, those of assets disposed while drawing freed first.</summary>
+    public GpuCopyCount? Copies
+    {
+        get
+        {
+            copies.FreeWaiting();
+            return new GpuCopyCount(meshes.Count, textures.Count);
+        }
+    }
+
     public void Render(Engine engine)
+    {
+        copies.BeginDrawing();
+        try
+        {
+            Draw(engine);
+        }
+        finally
+        {
+            copies.EndDrawing();
+        }
+    }
+
+    private void Draw(Engine engine)
     {
         Stats?.BeginRender();
         warmUp.BeginFrame();
@@ -134,8 +161,6 @@ internal sealed class RaylibBackend : IBackend
         Stats?.BeginPresent();
         SwapScreenBuffer();
         Stats?.EndRender();
-        meshes.SweepNowAndThen();
-        textures.SweepNowAndThen();
     }
 
     /// <summary>Behind the blended surfaces: the camera's background picture, where no opaque surface stands; under a cover, drawn once into one pixel.</summary>
@@ -190,8 +215,18 @@ internal sealed class RaylibBackend : IBackend
             ui.DrawNotice(notice, width, height);
     }
 
-    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>
-        snapshot.Render(engine, scene, camera, width, height, clear);
+    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear)
+    {
+        copies.BeginDrawing();
+        try
+        {
+            return snapshot.Render(engine, scene, camera, width, height, clear);
+        }
+        finally
+        {
+            copies.EndDrawing();
+        }
+    }
 
     private static Color ToRaylib(EngineColor c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255 + 0.5f),

@@ -40,6 +40,9 @@ internal sealed class SceneRenderer(GpuMeshes meshes, GpuTextures textures, Scen
 
     public void Load() => material = LoadMaterialDefault();
 
+    /// <summary>A mesh is disposed: lets go of what was cut from it.</summary>
+    public void Forget(Rendering.Mesh mesh) => uncovered.Forget(mesh);
+
     public void Unload()
     {
         fins.Unload();

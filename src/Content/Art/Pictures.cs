@@ -7,11 +7,11 @@ namespace ShoeAtelier.Content.Art;
 /// <summary>Pictures drawn in code once at start: the backdrop, the soft shadow under the shoe, the hand cursor, the room's rays.</summary>
 internal static class Pictures
 {
-    private static readonly Lazy<Texture> BackdropPicture = new(DrawBackdrop);
-    private static readonly Lazy<Texture> BlobPicture = new(DrawBlob);
-    private static readonly Lazy<Texture> HandPicture = new(DrawHand);
-    private static readonly Lazy<Texture> StarPicture = new(DrawStar);
-    private static readonly Lazy<Texture> RaysPicture = new(DrawRays);
+    private static readonly Lazy<Texture> BackdropPicture = new(() => KeptForGood(DrawBackdrop()));
+    private static readonly Lazy<Texture> BlobPicture = new(() => KeptForGood(DrawBlob()));
+    private static readonly Lazy<Texture> HandPicture = new(() => KeptForGood(DrawHand()));
+    private static readonly Lazy<Texture> StarPicture = new(() => KeptForGood(DrawStar()));
+    private static readonly Lazy<Texture> RaysPicture = new(() => KeptForGood(DrawRays()));
 
     /// <summary>The vertical lilac-to-peach gradient with a soft white glow where the shoe stands.</summary>
     public static Texture Backdrop => BackdropPicture.Value;
@@ -27,6 +27,13 @@ internal static class Pictures
 
     /// <summary>White rays from the middle, fading out towards the rim, on nothing.</summary>
     public static Texture Rays => RaysPicture.Value;
+
+    /// <summary>Drawn once and shown all game long: held for good, so that no widget that shows it lets it go.</summary>
+    private static Texture KeptForGood(Texture picture)
+    {
+        picture.Hold();
+        return picture;
+    }
 
     private static Texture DrawBackdrop()
     {

@@ -88,13 +88,15 @@ public sealed class LevelDefinition
     }
 
     /// <summary>
-    /// Lets go of what was made to play the level (its meshes, with their bakes, and its pictures); the scene
-    /// objects that use them keep them as long as they live. The next use makes them again.
+    /// Lets go of what was made to play the level (its meshes, with their bakes, and its pictures): what no scene
+    /// object holds is disposed now, the rest when the last object that holds it goes. The next use makes them again.
     /// </summary>
     public void Release()
     {
+        Build? made;
         lock (gate)
-            build = null;
+            (made, build) = (build, null);
+        made?.LetGo();
     }
 
     /// <summary>The dotted outlines the shoe starts with.</summary>
@@ -122,7 +124,7 @@ public sealed class LevelDefinition
 
         public Build(LevelDefinition level)
         {
-            model = new Lazy<ShoeModel>(() => ShoeModel.Generate(level.Design));
+            model = new Lazy<ShoeModel>(() => Held(ShoeModel.Generate(level.Design)));
             Art = new Lazy<(Texture, Texture, Texture)>(() =>
             {
                 var shoe = Model;
@@ -130,9 +132,9 @@ public sealed class LevelDefinition
                 var dotted = Task.Run(() => ShoeArt.Dotted(shoe));
                 var solid = Task.Run(() => ShoeArt.Solid(shoe));
                 var design = ShoeArt.Design(shoe, level.Regions.Select(r => r.Color).ToList());
-                return (dotted.Result, solid.Result, design);
+                return (Held(dotted.Result), Held(solid.Result), Held(design));
             });
-            Seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(Model, region => Scenes.StageEyes.For(Model, level.Scale, region)));
+            Seen = new Lazy<IReadOnlyList<Mesh>>(() => SeenSurface.Masks(Model, region => Scenes.StageEyes.For(Model, level.Scale, region)).Select(Held).ToList());
             Prepared = new Lazy<Task>(() => Task.Run(() =>
             {
                 var masks = Task.Run(() => Seen.Value);
@@ -149,5 +151,37 @@ public sealed class LevelDefinition
         public Lazy<IReadOnlyList<Mesh>> Seen { get; }
 
         public Lazy<Task> Prepared { get; }
+
+        /// <summary>Lets go of everything made so far (what is still being made is not held and goes with the collector).</summary>
+        public void LetGo()
+        {
+            if (model.IsValueCreated)
+                foreach (var mesh in Meshes(model.Value))
+                    mesh.LetGo();
+            if (Art is { IsValueCreated: true, Value: var (dotted, solid, design) })
+            {
+                dotted.LetGo();
+                solid.LetGo();
+                design.LetGo();
+            }
+            if (Seen.IsValueCreated)
+                foreach (var mask in Seen.Value)
+                    mask.LetGo();
+        }
+
+        private static IEnumerable<Mesh> Meshes(ShoeModel shoe) => shoe.Regions.Prepend(shoe.Reduced).Prepend(shoe.Base);
+
+        private static ShoeModel Held(ShoeModel shoe)
+        {
+            foreach (var mesh in Meshes(shoe))
+                mesh.Hold();
+            return shoe;
+        }
+
+        private static T Held<T>(T asset) where T : Asset
+        {
+            asset.Hold();
+            return asset;
+        }
     }
 }

@@ -43,6 +43,8 @@ public static class LevelScenes
         shoe.With<MeshFilter>(f => f.Mesh = model.Base);
         shoe.With<MeshRenderer>(r => r.SharedMaterials = [LevelRig.Lit(Color.White)]);
         shoe.With<ShelfModel>(s => s.reducedMesh = model.Reduced);
+        // Worn on the shelf long after the level has let go of what it was made with.
+        shoe.Keep(model.Reduced);
         for (var i = 0; i < level.Regions.Count; i++)
         {
             var region = Node(level.Regions[i].Name, shoe.Transform);
@@ -81,6 +83,7 @@ public static class LevelScenes
         reference.Layer = LevelRig.ReferenceLayer;
         reference.With<MeshFilter>(f => f.Mesh = parts.Model.Reduced);
         reference.With<MeshRenderer>(r => r.SharedMaterials = [new Material("Reference") { MainTexture = parts.DesignTexture }]);
+        reference.Keep(parts.DesignTexture);
         return reference;
     }
 }

@@ -23,7 +23,13 @@ internal static class RoomTemplates
     /// <summary>Where a finished shoe comes to rest, in the shelf's units: 0.2 world units above the shelf's origin.</summary>
     public static readonly Vector3 Rest = new(0, RoomBuilder.Landing / RoomBuilder.Scale, 0);
 
-    private static readonly Lazy<Mesh> PlainShoe = new(() => ShoeModel.Generate(new ShoeDesign(ShoeStyle.LowSneaker, new ShoeParameters(), ["quarter", "sole"], [])).Reduced);
+    /// <summary>Made once and held for good: every frosted copy shows it.</summary>
+    private static readonly Lazy<Mesh> PlainShoe = new(() =>
+    {
+        var mesh = ShoeModel.Generate(new ShoeDesign(ShoeStyle.LowSneaker, new ShoeParameters(), ["quarter", "sole"], [])).Reduced;
+        mesh.Hold();
+        return mesh;
+    });
 
     /// <summary>A frosted copy of a shoe, placed as a finished shoe lands on a shelf.</summary>
     public static GameObject ClearShoe(Transform parent)

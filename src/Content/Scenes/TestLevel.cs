@@ -23,10 +23,17 @@ public static class TestLevel
 
     /// <summary>
     /// The shoe's meshes, built once and shared by every level and by the reference (nothing changes a mesh after it
-    /// is built), so a level load neither rebuilds them nor bakes their paint textures again.
+    /// is built), so a level load neither rebuilds them nor bakes their paint textures again; held for good, so that
+    /// no level's unload lets them go.
     /// </summary>
     private static readonly Lazy<(Mesh Shoe, Mesh[] Regions)> Meshes = new(() =>
-        (TestShoe.Build(), Regions.Select(r => r.T1 > r.T0 ? TestShoe.Region(r.Name, r.T0, r.T1) : TestShoe.SoleRegion(r.Name)).ToArray()));
+    {
+        var shoe = TestShoe.Build();
+        var regions = Regions.Select(r => r.T1 > r.T0 ? TestShoe.Region(r.Name, r.T0, r.T1) : TestShoe.SoleRegion(r.Name)).ToArray();
+        foreach (var mesh in regions.Prepend(shoe))
+            mesh.Hold();
+        return (shoe, regions);
+    });
 
     public static void DefineLayers() => LevelRig.DefineLayers();
 

@@ -8,7 +8,8 @@ namespace ShoeAtelier.Game.Room;
 /// <summary>
 /// Stands on a shoe that will be painted and makes the light copy of it that a shelf keeps: the paint the
 /// player sees (the shoe's lines and every region's colour) composed once, on a worker thread, into one small
-/// texture, worn by the same shoe at a lower detail; the paint textures, the full mesh and the regions then go.
+/// texture, worn by the same shoe at a lower detail (and kept as long as the shoe lives); the paint textures, the
+/// full mesh and the regions then go.
 /// Until the texture is ready the shoe shows as it was.
 /// </summary>
 public sealed class ShelfModel : Behaviour
@@ -60,6 +61,7 @@ public sealed class ShelfModel : Behaviour
         Destroy(GetComponent<MeshCollider>());
         if (reducedMesh is not null && GetComponent<MeshFilter>() is { } filter)
             filter.Mesh = reducedMesh;
+        GameObject.Keep(texture);
         GetComponent<MeshRenderer>()!.Materials = [new Material($"{Name} on its shelf") { MainTexture = texture }];
     }
 

@@ -8,7 +8,8 @@ namespace ShoeAtelier.Platform.Hosting;
 /// <summary>
 /// What a running game holds at one moment, counted after a full garbage collection: the managed heap and the
 /// process's working set; the objects of its scenes and the mesh renderers that are shown, with their triangles;
-/// and the textures, meshes and paint bakes not yet collected in the whole process, with their sizes.
+/// and the textures, meshes and paint bakes not yet collected in the whole process, with their sizes; and in a
+/// window, the meshes and textures it holds copies of.
 /// </summary>
 public readonly record struct Census(
     long HeapBytes,
@@ -20,7 +21,8 @@ public readonly record struct Census(
     long TextureBytes,
     int Meshes,
     int PaintBakes,
-    long PaintBakeBytes)
+    long PaintBakeBytes,
+    GpuCopyCount? Window)
 {
     public static Census Take(Engine engine)
     {
@@ -44,7 +46,7 @@ public readonly record struct Census(
             bakes++;
             bakeBytes += bake.Bytes;
         }
-        return new Census(heap, process.WorkingSet64, objects, renderers, triangles, textures, textureBytes, meshes, bakes, bakeBytes);
+        return new Census(heap, process.WorkingSet64, objects, renderers, triangles, textures, textureBytes, meshes, bakes, bakeBytes, engine.Backend.Copies);
     }
 
     private static (int Objects, int Renderers, int Triangles) CountScenes(Engine engine)

@@ -28,7 +28,13 @@ public interface IBackend
     /// done only then. Always true without a window.
     /// </summary>
     bool ReadyToShowSince(int frame) => true;
+
+    /// <summary>How many meshes and textures the window holds copies of; none without a window.</summary>
+    GpuCopyCount? Copies => null;
 }
+
+/// <summary>How many meshes and textures a window holds copies of.</summary>
+public readonly record struct GpuCopyCount(int Meshes, int Textures);
 
 /// <summary>No window: frames are computed but not drawn.</summary>
 public sealed class HeadlessBackend(int width = 540, int height = 960) : IBackend

@@ -53,6 +53,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called once the component is destroyed (with its object or alone), awake or not: it lets go of what it held.</summary>
+    internal virtual void OnDestroyed()
+    {
+    }
+
     public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }
 

@@ -1,4 +1,5 @@
 using ShoeAtelier.Platform.Hosting;
+using ShoeAtelier.Platform.Rendering;
 using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Platform.Objects;
@@ -7,6 +8,7 @@ namespace ShoeAtelier.Platform.Objects;
 public sealed class GameObject
 {
     private readonly List<Component> components = new();
+    private List<Asset>? kept;
     private bool activeSelf = true;
     private int layer;
 
@@ -58,6 +60,25 @@ public sealed class GameObject
     }
 
     internal IReadOnlyList<Component> Components => components;
+
+    /// <summary>Holds <paramref name="asset"/> for as long as this object lives, for what it uses later or through a field (see <see cref="Asset"/>).</summary>
+    public void Keep(Asset asset)
+    {
+        asset.Hold();
+        (kept ??= new List<Asset>()).Add(asset);
+    }
+
+    internal IReadOnlyList<Asset> Kept => (IReadOnlyList<Asset>?)kept ?? Array.Empty<Asset>();
+
+    /// <summary>The object is destroyed: lets go of what it kept.</summary>
+    internal void LetGoOfKept()
+    {
+        if (kept is null)
+            return;
+        foreach (var asset in kept)
+            asset.LetGo();
+        kept = null;
+    }
 
     public void SetActive(bool value)
     {

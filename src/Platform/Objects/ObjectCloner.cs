@@ -48,6 +48,8 @@ internal static class ObjectCloner
     {
         var go = new GameObject(source.Name + (map.Count == 0 ? "(Clone)" : "")) { Tag = source.Tag, Layer = source.Layer };
         map[source] = go;
+        foreach (var asset in source.Kept)
+            go.Keep(asset);
         map[source.Transform] = go.Transform;
         go.Transform.LocalPosition = source.Transform.LocalPosition;
         go.Transform.LocalRotation = source.Transform.LocalRotation;

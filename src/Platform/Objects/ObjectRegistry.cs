@@ -92,6 +92,7 @@ internal sealed class ObjectRegistry
             DestroyTree(child.GameObject);
         foreach (var c in go.Components.ToArray())
             DestroyComponent(c);
+        go.LetGoOfKept();
         go.IsDestroyed = true;
     }
 
@@ -116,6 +117,7 @@ internal sealed class ObjectRegistry
             needsCompaction = true;
         }
         c.IsDestroyed = true;
+        c.OnDestroyed();
         engine.Tweens.KillTarget(c);
     }
 }

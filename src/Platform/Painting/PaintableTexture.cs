@@ -9,7 +9,7 @@ namespace ShoeAtelier.Platform.Painting;
 /// material slot <see cref="Slot"/> on the renderer's own material instance, and painted while <see cref="Behaviour.Enabled"/>.
 /// It starts as <see cref="BaseTexture"/> resampled to its size or, without one, filled with <see cref="BaseColor"/>;
 /// with <see cref="StartsClear"/> (for an overlay) the colour goes in at alpha 0, so only paint shows over the slots
-/// beneath and only paint reaches a counter's alpha.
+/// beneath and only paint reaches a counter's alpha. The paint texture is disposed when the component is destroyed.
 /// A gutter of <see cref="TexelBake.GutterWidth"/> texels around each UV island always copies its nearest island
 /// texel, so that no seam shows.
 /// </summary>
@@ -145,6 +145,13 @@ public sealed partial class PaintableTexture : Behaviour
     internal void AddCounter(ChannelCounter counter) => counters = [.. counters, counter];
 
     internal void RemoveCounter(ChannelCounter counter) => counters = counters.Where(c => c != counter).ToArray();
+
+    /// <summary>The paint texture goes with the component that made it.</summary>
+    internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        current?.Dispose();
+    }
 
     internal override void OnCloned()
     {

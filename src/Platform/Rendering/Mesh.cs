@@ -7,7 +7,7 @@ namespace ShoeAtelier.Platform.Rendering;
 /// A triangle mesh in object space: positions, normals, texture coordinates (v up, 0 at the bottom of a texture)
 /// and triangles as index triples, wound clockwise seen from the front (left-handed).
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : Asset
 {
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
@@ -56,6 +56,8 @@ public sealed class Mesh
     }
 
     public int TriangleCount => triangles.Length / 3;
+
+    public override string ToString() => $"mesh {Name}";
 
     private void Set<T>(ref T[] field, T[] value)
     {

@@ -2,10 +2,16 @@ using ShoeAtelier.Platform.Objects;
 
 namespace ShoeAtelier.Platform.Rendering;
 
-/// <summary>The mesh of an object.</summary>
+/// <summary>The mesh of an object, held while it is set.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? Mesh { get; set; }
+    private Held<Mesh> mesh;
+
+    public Mesh? Mesh { get => mesh.Value; set => mesh.Value = value; }
+
+    internal override void OnCloned() => mesh.HoldAgain();
+
+    internal override void OnDestroyed() => mesh.Clear();
 }
 
 /// <summary>

@@ -4,7 +4,7 @@ using ShoeAtelier.Platform.Mathematics;
 namespace ShoeAtelier.Platform.Rendering;
 
 /// <summary>An RGBA8 picture held on the CPU, rows from the top; the window uploads it when <see cref="Version"/> changes.</summary>
-public sealed class Texture
+public sealed class Texture : Asset
 {
     private readonly DirtyTiles dirty;
 
@@ -105,6 +105,8 @@ public sealed class Texture
         Pixels[i + 2] = ToByte(color.B);
         Pixels[i + 3] = ToByte(color.A);
     }
+
+    public override string ToString() => $"texture {Width} x {Height}";
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

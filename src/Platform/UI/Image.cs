@@ -18,8 +18,14 @@ public enum ImageShape
 public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
+    private Held<Texture> texture;
 
-    public Texture? Texture { get; set; }
+    /// <summary>The picture shown, held while it is set.</summary>
+    public Texture? Texture { get => texture.Value; set => texture.Value = value; }
+
+    internal override void OnCloned() => texture.HoldAgain();
+
+    internal override void OnDestroyed() => texture.Clear();
 
     public ImageShape Shape { get; set; } = ImageShape.RoundedRectangle;
 

@@ -2,8 +2,14 @@ using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Platform.UI;
 
-/// <summary>A widget that shows a whole texture.</summary>
+/// <summary>A widget that shows a whole texture, held while it is set.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    private Held<Texture> texture;
+
+    public Texture? Texture { get => texture.Value; set => texture.Value = value; }
+
+    internal override void OnCloned() => texture.HoldAgain();
+
+    internal override void OnDestroyed() => texture.Clear();
 }
