@@ -15,7 +15,9 @@ namespace ShoeAtelier.Window.Probe;
 /// In a window of its own, so that the test runner never hosts one: draws one scene's camera snapshot twice, in the
 /// window and on the CPU, and saves both pictures into the folder it is given ("window.png", "cpu.png"); given
 /// "paint" after the folder, paints a shoe and saves its paint textures beside their GPU copies (<see cref="PaintUpload"/>);
-/// given "edges", shows a flat red square turned 20 degrees on black for a few frames and saves the last ("edges.png").
+/// given "edges", shows a flat red square turned 20 degrees on black for a few frames and saves the last ("edges.png");
+/// given "copies", draws and lets go of meshes and textures and writes how many the window holds copies of after
+/// each step ("copies.txt", see <see cref="Copies"/>).
 /// </summary>
 internal static class Program
 {
@@ -35,6 +37,11 @@ internal static class Program
         if (args.Length > 1 && args[1] == "paint")
         {
             PaintUpload.Write(engine, args[0]);
+            return 0;
+        }
+        if (args.Length > 1 && args[1] == "copies")
+        {
+            File.WriteAllLines(Path.Combine(args[0], "copies.txt"), Copies(engine, window.Backend));
             return 0;
         }
         var camera = BuildScene();
@@ -107,6 +114,65 @@ internal static class Program
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 45;
         return camera;
+    }
+
+    /// <summary>
+    /// Two boxes share a mesh, one wears a picture; then one box goes, the picture is disposed, the other box goes;
+    /// a third box's picture is disposed on another thread; last, a disposed picture is put back on and drawn.
+    /// </summary>
+    private static List<string> Copies(Engine engine, IBackend backend)
+    {
+        engine.MakeCurrent();
+        var lines = new List<string>();
+        void Frame(string after)
+        {
+            engine.Tick(1f / 60f);
+            Note(after);
+        }
+        void Note(string after) => lines.Add($"{after}: meshes {backend.Copies!.Value.Meshes}, textures {backend.Copies!.Value.Textures}");
+
+        var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, -3);
+        eye.AddComponent<Camera>();
+        var cube = Cube(0.5f);
+        var picture = new Texture(4, 4);
+        GameObject Box(string name, float x, Mesh mesh, Texture? texture)
+        {
+            var box = new GameObject(name);
+            box.Transform.LocalPosition = new Vector3(x, 0, 0);
+            box.AddComponent<MeshFilter>().Mesh = mesh;
+            box.AddComponent<MeshRenderer>().SharedMaterials = [new Material { MainTexture = texture }];
+            return box;
+        }
+        var pictured = Box("Pictured", -0.6f, cube, picture);
+        var plain = Box("Plain", 0.6f, cube, null);
+        Note("nothing drawn yet");
+        Frame("two boxes drawn");
+        GameObject.Destroy(pictured);
+        Frame("the pictured box destroyed");
+        picture.Dispose();
+        Note("its picture disposed");
+        GameObject.Destroy(plain);
+        Frame("the other box destroyed");
+
+        var late = new Texture(4, 4);
+        var third = Box("Third", 0f, Cube(0.5f), late);
+        third.Keep(late);
+        Frame("a third box drawn");
+        var material = third.GetComponent<MeshRenderer>()!.SharedMaterials[0];
+        material.MainTexture = null;
+        Task.Run(late.Dispose).Wait();
+        Frame("its picture taken off and disposed on another thread");
+        material.MainTexture = late;
+        try
+        {
+            Frame("the disposed picture drawn");
+        }
+        catch (ObjectDisposedException e)
+        {
+            lines.Add($"drawing it again: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
+        }
+        return lines;
     }
 
     private static Mesh Cube(float side)

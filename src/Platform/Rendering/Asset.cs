@@ -23,7 +23,8 @@ public abstract class Asset : IDisposable
 
     public void Hold()
     {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (IsDisposed)
+            throw new ObjectDisposedException(ToString(), $"{this} was disposed: it cannot be held again.");
         Interlocked.Increment(ref holders);
     }
 
@@ -45,5 +46,9 @@ public abstract class Asset : IDisposable
     }
 
     /// <summary>Throws if the asset has been disposed: what is about to draw it is holding on to something let go of.</summary>
-    public void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
+    public void ThrowIfDisposed()
+    {
+        if (IsDisposed)
+            throw new ObjectDisposedException(ToString(), $"{this} was disposed: nothing may draw it any more.");
+    }
 }

@@ -7,7 +7,8 @@ namespace ShoeAtelier.Platform.Rendering;
 /// <summary>
 /// Draws a camera's view on the CPU, for snapshots when there is no window: every enabled mesh renderer on an
 /// active object in a layer the camera sees, each material slot in turn (leaving out the triangles shown surface
-/// patches stand in for), with 2 x 2 samples per pixel.
+/// patches stand in for), with 2 x 2 samples per pixel. It keeps nothing between snapshots; like the window, it
+/// refuses to draw a disposed mesh or texture.
 /// </summary>
 internal static class SoftwareRasterizer
 {
@@ -24,10 +25,15 @@ internal static class SoftwareRasterizer
             var materials = item.Renderer.SharedMaterials;
             if (materials.Length == 0 || !camera.CullingMask.Contains(item.Renderer.GameObject.Layer))
                 continue;
+            // What a window may no longer draw, this may not either.
+            item.Mesh.ThrowIfDisposed();
             item.Renderer.CoveredTriangles(covered);
             var triangles = TriangleSetup.Project(item.Mesh, item.LocalToWorld, view, covered);
             foreach (var material in materials)
+            {
+                material.MainTexture?.ThrowIfDisposed();
                 draws.Add(new Draw(triangles, new Surface(material, lighting)));
+            }
         }
         return SampleBuffer.Render(view, clear, draws);
     }
