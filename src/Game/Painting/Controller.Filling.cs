@@ -52,7 +52,9 @@ public partial class Controller
     /// <summary>One frame of colour filling.</summary>
     public void Paint()
     {
-        var set = counters is { Count: > 0 } ? counters : null;
+        // With no counters listed, the ratio is the current stage's own: pooled with the regions painted before it,
+        // Done would show while this one is half bare, and the palette would not come back to change a wrong pick.
+        var set = counters is { Count: > 0 } ? counters : stageCounters;
         var ui = GameManager.UI;
         var camera = EngineCamera.Main!;
         if (PointerInput.GetMouseButtonDown(0))
@@ -76,7 +78,7 @@ public partial class Controller
             ui.paintLoader.GameObject.SetActive(false);
             if (ratio <= DoneRatio)
                 cue.Pulse();
-            GameEvents.Stroke(DrawingpaCount, StageCoverage);
+            GameEvents.Stroke(DrawingpaCount, ratio);
             var region = CurrentStage.drawCanvas;
             if (LookAtWhatIsLeft() is { } orbit)
                 orbit.OnComplete(() => BrushToWhatIsLeft(region));
@@ -85,8 +87,8 @@ public partial class Controller
         }
 
         if (channel is >= 0 and <= 3)
-            ratio = set is null ? ChannelCounter.GetRatio(channel) : ChannelCounter.GetRatio(channel, set);
-        ui.SetCoverage(StageCoverage);
+            ratio = ChannelCounter.GetRatio(channel, set);
+        ui.SetCoverage(ratio);
 
         if (!pressed)
             return;
@@ -111,9 +113,6 @@ public partial class Controller
             ui.EnableDone(true);
         }
     }
-
-    /// <summary>How much of this stage's own region is painted, as its counter reads the stage's channel (what the ring shows).</summary>
-    private float StageCoverage => stageCounter is { } counter && channel is >= 0 and <= 3 ? counter.RatioOf(channel) : 0f;
 
     /// <summary>
     /// Once the camera has come to the region, the brush goes onto it: at the point of the region nearest the middle
