@@ -17,8 +17,11 @@ public sealed class RegionSight
     public const int Samples = 128;
     public const int Sides = 12;
 
-    /// <summary>Surface seen at a cosine below this, edge on, is as good as out of view: a person hardly sees it.</summary>
-    public const float FacingCosine = 0.1f;
+    /// <summary>
+    /// Surface seen at a cosine below this, nearly edge on, is as good as out of view: it shows as a sliver a person
+    /// can hardly see or rub. The counters count only what some view of the stage sees better than this.
+    /// </summary>
+    public const float FacingCosine = 0.3f;
 
     /// <summary>A side that sees no more than this share of the sample beyond a nearer one's is not worth the turn.</summary>
     public const float Tolerance = 0.03f;
