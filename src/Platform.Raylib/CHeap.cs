@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Keeps the C heap that the window's libraries allocate from (the software rasteriser's textures and buffers

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Whether there is a display to open a window on. raylib crashes inside its native code when it cannot reach
@@ -8,7 +8,7 @@ namespace ShoeAtelier.Platform.Raylib;
 /// </summary>
 public static partial class Display
 {
-    public const string Missing = "ShoeAtelier: no display to open a window on; run with --headless, or from a desktop with a display";
+    public const string Missing = "no display to open a window on; run with --headless, or from a desktop with a display";
 
     public static bool Available()
     {

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+using EngineCamera = Easel.Rendering.Camera;
+using EngineColor = Easel.Mathematics.Color;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// A camera's view drawn offscreen, for pictures such as the reference snapshot: drawn at twice the size and

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Platform.Tests;
 

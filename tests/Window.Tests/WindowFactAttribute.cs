@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using ShoeAtelier.Platform.Raylib;
+using Easel.Raylib;
 
 namespace ShoeAtelier.Window.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Dynamics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Content.Shoes;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Shoes;
 

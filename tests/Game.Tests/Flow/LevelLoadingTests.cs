@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Reflection;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using ShoeAtelier.Content;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
+using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -39,7 +39,7 @@ public sealed class PaintingFixture : IDisposable
 
     public Controller Controller => GameManager.Instance!.CurrentController!;
 
-    public static EngineCamera Camera => EngineCamera.Main!;
+    public static Camera Camera => Camera.Main!;
 
     /// <summary>Lifts the finger on the menu: play starts with the line stage.</summary>
     public void StartPlay()

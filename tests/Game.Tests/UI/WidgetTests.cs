@@ -1,10 +1,10 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
-using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
 
 namespace ShoeAtelier.Game.Tests.UI;
 

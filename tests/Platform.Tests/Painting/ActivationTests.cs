@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

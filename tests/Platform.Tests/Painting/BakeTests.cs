@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

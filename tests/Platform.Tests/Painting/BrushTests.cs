@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
+using Easel.Objects;
+using Easel.Painting;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -42,7 +42,7 @@ public class FillTests
         baseTexture.SetPixel(0, 1, Color.FromBytes(100, 0, 0));
         baseTexture.SetPixel(1, 1, Color.FromBytes(40, 0, 0));
         using var scene = new PaintScene(FullQuad());
-        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        var texture = scene.Target.AddComponent<Easel.Painting.PaintableTexture>();
         texture.Width = texture.Height = 4;
         texture.BaseTexture = baseTexture;
         scene.Paintable.Activate();
@@ -57,7 +57,7 @@ public class FillTests
         var baseTexture = new Texture(16, 16);
         random.NextBytes(baseTexture.Pixels);
         using var scene = new PaintScene(FullQuad());
-        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        var texture = scene.Target.AddComponent<Easel.Painting.PaintableTexture>();
         texture.Width = texture.Height = 16;
         texture.BaseTexture = baseTexture;
         scene.Paintable.Activate();
@@ -97,6 +97,6 @@ public class FillTests
         return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
-    private static IEnumerable<(int, int, int, int)> Pixels(Platform.Painting.PaintableTexture texture) =>
+    private static IEnumerable<(int, int, int, int)> Pixels(Easel.Painting.PaintableTexture texture) =>
         from y in Enumerable.Range(0, texture.Height) from x in Enumerable.Range(0, texture.Width) select Pixel(texture.Current, x, y);
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

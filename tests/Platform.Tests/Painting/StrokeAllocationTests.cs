@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

@@ -1,11 +1,11 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Robustness;
 

@@ -1,10 +1,10 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Timing;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Timing;
 
 namespace ShoeAtelier.Platform.Tests.Scenes;
 

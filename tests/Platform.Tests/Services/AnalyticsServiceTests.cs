@@ -1,9 +1,9 @@
 using System.Text.RegularExpressions;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Tests.Storage;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Scenes;
+using Easel.Services;
+using ShoeAtelier.Platform.Tests.Files;
 
 namespace ShoeAtelier.Platform.Tests.Services;
 

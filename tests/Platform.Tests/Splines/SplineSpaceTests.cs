@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
 namespace ShoeAtelier.Platform.Tests.Splines;

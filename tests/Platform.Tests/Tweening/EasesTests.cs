@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Tweening;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 

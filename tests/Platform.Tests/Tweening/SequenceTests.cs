@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Services;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
