@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Easel.Hosting;
 using Easel.Scenes;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 
 namespace ShoeAtelier.Benchmarks;

@@ -1,10 +1,10 @@
 using System.Text;
 using Easel.Files;
 using Easel.Scenes;
-using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.App;
-using ShoeAtelier.Content.Levels;
+using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
 
 var clock = new StartupClock();

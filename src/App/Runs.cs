@@ -5,9 +5,9 @@ using Easel.Raylib;
 using Easel.Rendering;
 using Easel.Scenes;
 using ShoeAtelier.App.Autoplay;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Content;
 
 namespace ShoeAtelier.App;
 

@@ -30,11 +30,11 @@ public static partial class Display
             // get an OpenGL context; raylib's window opens on threads other than this one too.
             lock (Gate)
             {
-                XInitThreads();
+                _ = XInitThreads();
                 var display = XOpenDisplay(name);
                 if (display == IntPtr.Zero)
                     return false;
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return true;
             }
         }

@@ -1,9 +1,9 @@
 using Easel.Hosting;
 using Easel.Objects;
 using Easel.Scenes;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 

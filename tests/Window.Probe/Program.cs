@@ -7,8 +7,8 @@ using Easel.Objects;
 using Easel.Raylib;
 using Easel.Rendering;
 using Easel.Scenes;
-using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Shoes;
 
 namespace ShoeAtelier.Window.Probe;
 

@@ -3,9 +3,9 @@ using System.Text.Json;
 using Easel.Files;
 using Easel.Hosting;
 using Easel.Rendering;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 

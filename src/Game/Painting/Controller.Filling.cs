@@ -146,7 +146,7 @@ public partial class Controller
     /// Done fills what is left of the region in the colour laid last, sweeping across it from the screen's left to
     /// its right in <see cref="SweepTime"/>, so that no finished shoe keeps grey.
     /// </summary>
-    private void SweepRest(GameObject region, Color color)
+    private static void SweepRest(GameObject region, Color color)
     {
         var texture = region.GetComponent<PaintableTexture>()!;
         var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(Camera.Main!.Transform.Right));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Easel.Hosting;
-using Jitter2.Dynamics;
 using Jitter2;
+using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Easel.Dynamics;

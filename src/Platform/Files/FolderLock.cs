@@ -59,7 +59,7 @@ public sealed partial class FolderLock : IDisposable
         if (Flock(handle, Exclusive | NoWait) == 0)
             return new FolderLock(handle, null);
         var error = Marshal.GetLastPInvokeError();
-        Close(handle);
+        _ = Close(handle);
         if (error == WouldBlock)
             inUse = true;
         else
@@ -74,7 +74,7 @@ public sealed partial class FolderLock : IDisposable
         released = true;
         stream?.Dispose();
         if (handle >= 0)
-            Close(handle);
+            _ = Close(handle);
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

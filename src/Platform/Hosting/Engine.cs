@@ -12,7 +12,7 @@ namespace Easel.Hosting;
 
 /// <summary>
 /// One running game: clock, input, objects, scenes, routines, tweens and services. The static facades
-/// (<see cref="Timing.Time"/>, <see cref="Input.Input"/>, <see cref="SceneManager"/>, ...) resolve to the engine
+/// (<see cref="Timing.Time"/>, <see cref="Inputs.Input"/>, <see cref="SceneManager"/>, ...) resolve to the engine
 /// current on the calling thread, so each test can build its own.
 /// </summary>
 public sealed partial class Engine : IDisposable

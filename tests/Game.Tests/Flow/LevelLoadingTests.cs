@@ -51,7 +51,7 @@ public class LevelLoadingTests
         // Each title with its lines: "Level" / "complete!", then the menu's and the loader's "ShoeAtelier".
         Label[][] titles =
         [
-            ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title")).ToArray(),
+            ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title", StringComparison.Ordinal)).ToArray(),
             [ui.FindByScreen(UIManager.Screen.MENU_PANEL)!.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Title")],
             [game.Manager.loaderPanel.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Loader Title")],
         ];

@@ -1,5 +1,5 @@
-using System.Text.Json.Serialization.Metadata;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Easel.Files;
 using Easel.Services;
 using ShoeAtelier.Game.Flow;

@@ -3,15 +3,15 @@ using Easel.Hosting;
 using Easel.Objects;
 using Easel.Rendering;
 using Easel.Scenes;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
-/// <summary>The game with the test shoe in every level; <paramref name="tweakLevel"/> may change a level as it is built.</summary>
+/// <summary>The game with the test shoe in every level; <c>tweakLevel</c> may change a level as it is built.</summary>
 public sealed class PaintingFixture : IDisposable
 {
     public PaintingFixture(Action<Controller>? tweakLevel = null, string? dataDir = null)

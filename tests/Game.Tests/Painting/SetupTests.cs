@@ -5,8 +5,8 @@ using Easel.Objects;
 using Easel.Painting;
 using Easel.Rendering;
 using Easel.UI;
-using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Easel.Services;
 using ShoeAtelier.Game.Flow;
 
@@ -69,7 +69,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
 
     private static string NewestCopy(string dir) =>
         Directory.GetFiles(dir, "brindlepost.dat.damaged*")
-            .OrderBy(f => f.EndsWith(".damaged") ? 0 : int.Parse(f[(f.LastIndexOf('.') + 1)..], CultureInfo.InvariantCulture))
+            .OrderBy(f => f.EndsWith(".damaged", StringComparison.Ordinal) ? 0 : int.Parse(f[(f.LastIndexOf('.') + 1)..], CultureInfo.InvariantCulture))
             .Last();
 
     private static string Shown(byte[] bytes) => bytes.Length > 160 ? $"{bytes.Length} bytes" : Encoding.UTF8.GetString(bytes);

@@ -44,7 +44,7 @@ public class RoomViewTests
         game.Manager.ActivateRoom();
         var room = game.Manager.room;
         var stage = GameObject.Find("Stage")!.GetComponentsInChildren<MeshRenderer>();
-        var structure = room.GetComponentsInChildren<MeshRenderer>().Where(r => r.Name.StartsWith("Step") || r.Name.StartsWith("Board")).ToList();
+        var structure = room.GetComponentsInChildren<MeshRenderer>().Where(r => r.Name.StartsWith("Step", StringComparison.Ordinal) || r.Name.StartsWith("Board", StringComparison.Ordinal)).ToList();
         var model = LevelCatalog.Game.Levels[0].Model;
         var problems = new List<string>();
 
@@ -131,7 +131,7 @@ public class RoomViewTests
         Assert.True(panel.GameObject.ActiveSelf && panel.GetComponent<CanvasGroup>()!.Alpha > 0.99f, "the level-complete screen is not shown");
         if (width * 16 >= height * 9)
         {
-            foreach (var label in panel.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title")))
+            foreach (var label in panel.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title", StringComparison.Ordinal)))
                 kept.Add(($"the title \"{label.Text}\"", TitleBox(label).Min, TitleBox(label).Max));
             var next = panel.Transform.Find("Next")!.GetComponent<RectTransform>()!.WorldRect;
             kept.Add(("Next", next.Min, next.Max));

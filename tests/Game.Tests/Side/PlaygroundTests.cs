@@ -3,8 +3,8 @@ using Easel.Dynamics;
 using Easel.Hosting;
 using Easel.Objects;
 using Easel.UI;
-using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content;
+using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Side;
 
 namespace ShoeAtelier.Game.Tests.Side;

@@ -114,7 +114,7 @@ public class WidgetTests
         pool.capacity = 6;
         pool.Refill();
         Assert.Equal(6, pool.FreeCount);
-        var live = GameObject.FindObjectsOfType<ParticleEffect>().Where(p => p.GameObject.Name.StartsWith("Puff")).ToList();
+        var live = GameObject.FindObjectsOfType<ParticleEffect>().Where(p => p.GameObject.Name.StartsWith("Puff", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, live.Count);
         Assert.Equal(new Vector3(2), live.First(p => p.Transform.Position == new Vector3(1, 2, 3)).Transform.LocalScale);
         var colored = live.First(p => p.Transform.Position == new Vector3(4, 5, 6));

@@ -50,7 +50,7 @@ public class PrimitiveRaycastTests
         using var host = TestEngines.Create();
         var go = new GameObject("Shape");
         go.Transform.Position = new Vector3(0, 0, 5);
-        if (name.StartsWith("box"))
+        if (name.StartsWith("box", StringComparison.Ordinal))
             go.AddComponent<BoxCollider>().Size = new Vector3(2);
         else
             go.AddComponent<SphereCollider>().Radius = 1;
