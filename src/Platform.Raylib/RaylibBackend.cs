@@ -3,7 +3,6 @@ using Easel.Hosting;
 using Easel.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineCamera = Easel.Rendering.Camera;
 using EngineColor = Easel.Mathematics.Color;
 
 namespace Easel.Raylib;
@@ -190,7 +189,7 @@ internal sealed class RaylibBackend : IBackend
             ui.DrawNotice(notice, width, height);
     }
 
-    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>
+    public byte[] RenderCamera(Engine engine, Camera camera, int width, int height, EngineColor clear) =>
         snapshot.Render(engine, scene, camera, width, height, clear);
 
     private static Color ToRaylib(EngineColor c) =>

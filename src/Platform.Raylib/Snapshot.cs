@@ -3,7 +3,6 @@ using Easel.Hosting;
 using Easel.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineCamera = Easel.Rendering.Camera;
 using EngineColor = Easel.Mathematics.Color;
 
 namespace Easel.Raylib;
@@ -21,7 +20,7 @@ internal sealed class Snapshot
     private readonly RenderList list = new();
     private RenderTexture2D target;
 
-    public unsafe byte[] Render(Engine engine, SceneRenderer scene, EngineCamera camera, int width, int height, EngineColor clear)
+    public unsafe byte[] Render(Engine engine, SceneRenderer scene, Camera camera, int width, int height, EngineColor clear)
     {
         list.Gather(engine);
         if (target.Texture.Width != width * Samples || target.Texture.Height != height * Samples)

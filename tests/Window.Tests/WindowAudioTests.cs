@@ -25,7 +25,9 @@ public class WindowAudioTests
         using var game = Run(dir, "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n", "--autoplay", "1");
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(240)), "the level did not end in four minutes");
         Assert.True(game.ExitCode == 0, game.Output);
-        Assert.Equal(Silent, game.Output.Trim());
+        // A busy X server may refuse the first connection; raylib's lines about it come before the game starts again.
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal));
+        Assert.Equal([Silent], lines);
 
         var trace = Trace(dir);
         Assert.Contains(trace, e => e.Event == "level-completed");

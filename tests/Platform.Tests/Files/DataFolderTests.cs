@@ -10,7 +10,7 @@ public sealed class DataFolderTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void Path_has_no_trailing_separator_and_folder_appears_with_the_first_write()
+    public void Path_HasNoTrailingSeparator_AndFolderAppearsWithTheFirstWrite()
     {
         var data = new DataFolder(temp["profile"] + System.IO.Path.DirectorySeparatorChar);
 
@@ -23,7 +23,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Text_and_bytes_round_trip_and_relative_paths_land_in_the_folder()
+    public void TextAndBytes_RoundTrip_AndRelativePathsLandInTheFolder()
     {
         var data = new DataFolder(temp.Path);
         byte[] bytes = [0, 255, 13, 10, 26];
@@ -38,7 +38,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Text_is_written_without_a_byte_order_mark_and_one_is_skipped_on_reading()
+    public void Text_IsWrittenWithoutAByteOrderMark_AndOneIsSkippedOnReading()
     {
         var data = new DataFolder(temp.Path);
 
@@ -50,7 +50,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Replacing_a_file_keeps_no_temporary_files()
+    public void ReplacingAFile_KeepsNoTemporaryFiles()
     {
         var data = new DataFolder(temp.Path);
 
@@ -62,7 +62,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_temporary_file_is_written_in_the_destinations_own_folder()
+    public void TheTemporaryFile_IsWrittenInTheDestinationsOwnFolder()
     {
         var data = new DataFolder(temp.Path);
         data.WriteAllText("slots/save.dat", "old");
@@ -82,7 +82,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_midway_keeps_the_old_file_and_removes_the_temporary_one()
+    public void AWriteThatFailsMidway_KeepsTheOldFile_AndRemovesTheTemporaryOne()
     {
         var data = new DataFolder(temp.Path);
         data.WriteAllText("save.dat", "old");
@@ -99,7 +99,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_cannot_replace_the_destination_removes_the_temporary_file()
+    public void AWriteThatCannotReplaceTheDestination_RemovesTheTemporaryFile()
     {
         var data = new DataFolder(temp.Path);
         Directory.CreateDirectory(temp["save.dat"]);
@@ -113,7 +113,7 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     [InlineData("gone.dat")]
     [InlineData("no-such-folder/gone.dat")]
-    public void Delete_of_a_missing_file_does_nothing(string name)
+    public void DeleteOfAMissingFile_DoesNothing(string name)
     {
         var data = new DataFolder(temp.Path);
 
@@ -123,7 +123,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Delete_removes_the_file()
+    public void Delete_RemovesTheFile()
     {
         var data = new DataFolder(temp.Path);
         data.WriteAllText("save.dat", "x");
@@ -138,7 +138,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(false, true, "design")]
     [InlineData(true, true, "design")]
     [InlineData(true, false, "older")]
-    public void Copy_replaces_the_destination_only_when_allowed(bool destinationExists, bool overwrite, string expected)
+    public void Copy_ReplacesTheDestinationOnlyWhenAllowed(bool destinationExists, bool overwrite, string expected)
     {
         var data = new DataFolder(temp.Path);
         data.WriteAllText("design.json", "design");
@@ -156,7 +156,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Copy_of_a_missing_file_throws_and_writes_nothing()
+    public void CopyOfAMissingFile_Throws_AndWritesNothing()
     {
         var data = new DataFolder(temp.Path);
 

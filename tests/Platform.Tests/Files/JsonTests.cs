@@ -26,7 +26,7 @@ public sealed partial class JsonTests
     internal sealed partial class TestJson : JsonSerializerContext;
 
     [Fact]
-    public void Serialize_is_compact_and_writes_properties_and_included_fields_only()
+    public void Serialize_IsCompact_AndWritesPropertiesAndIncludedFieldsOnly()
     {
         var shoe = new Shoe { Model = "boot", Size = 41, Stickers = ["star", "heart"], Shine = 0.1f, Scratch = 7f };
 
@@ -39,7 +39,7 @@ public sealed partial class JsonTests
     [InlineData(float.Epsilon)]
     [InlineData(float.MaxValue)]
     [InlineData(-123456.79f)]
-    public void Floats_read_back_unchanged(float value)
+    public void Floats_ReadBackUnchanged(float value)
     {
         var back = Json.Deserialize(Json.Serialize(new Progress(Best: value), TestJson.Default.Progress), TestJson.Default.Progress);
 
@@ -47,7 +47,7 @@ public sealed partial class JsonTests
     }
 
     [Fact]
-    public void Missing_keys_keep_the_defaults_and_unknown_keys_are_ignored()
+    public void MissingKeys_KeepTheDefaults_AndUnknownKeysAreIgnored()
     {
         var shoe = Json.Deserialize("""{"Size":40,"Laces":"red","Extra":{"a":[1,2]}}""", TestJson.Default.Shoe);
         var progress = Json.Deserialize("""{"Best":2.5}""", TestJson.Default.Progress);
@@ -65,7 +65,7 @@ public sealed partial class JsonTests
     [InlineData("{\"Size\":\"forty\"}", "wrong value type for key \"Size\"")]
     [InlineData("{\"Stickers\":[\"star\",3]}", "wrong value type for key \"Stickers[1]\"")]
     [InlineData("[1,2]", "wrong value type for the whole document")]
-    public void Bad_input_throws_a_data_format_exception_saying_what_is_wrong(string json, string expected)
+    public void BadInput_ThrowsADataFormatExceptionSayingWhatIsWrong(string json, string expected)
     {
         var error = Assert.Throws<DataFormatException>(() => Json.Deserialize(json, TestJson.Default.Shoe));
 

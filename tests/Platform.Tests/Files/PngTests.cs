@@ -12,7 +12,7 @@ public sealed class PngTests
     ];
 
     [Fact]
-    public void Encode_then_decode_gives_back_the_same_pixels_top_row_first()
+    public void EncodeThenDecode_GivesBackTheSamePixelsTopRowFirst()
     {
         var image = Png.Decode(Png.Encode(3, 2, Pixels));
 
@@ -35,7 +35,7 @@ public sealed class PngTests
 
     [Theory]
     [MemberData(nameof(BadData))]
-    public void Bad_data_throws_a_data_format_exception(string problem, byte[] data)
+    public void BadData_ThrowsADataFormatException(string problem, byte[] data)
     {
         var error = Assert.Throws<DataFormatException>(() => Png.Decode(data));
 
@@ -47,7 +47,7 @@ public sealed class PngTests
     [InlineData(3, -1, 0)]
     [InlineData(3, 2, 23)]
     [InlineData(3, 2, 25)]
-    public void Encode_rejects_sizes_that_do_not_match_the_buffer(int width, int height, int length)
+    public void Encode_RejectsSizesThatDoNotMatchTheBuffer(int width, int height, int length)
     {
         Assert.ThrowsAny<ArgumentException>(() => Png.Encode(width, height, new byte[length]));
     }

@@ -11,7 +11,7 @@ public sealed class StorageTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void Facade_works_in_the_data_folder_of_the_current_engine()
+    public void Facade_WorksInTheDataFolderOfTheCurrentEngine()
     {
         var folder = temp["game"];
         using var host = new HeadlessHost(new BuildList(), new EngineOptions { RethrowExceptions = true, LogToConsole = false, DataDirectory = folder + "/" });

@@ -24,7 +24,7 @@ public class PaintResultTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fixed_stroke_leaves_the_same_pixels_and_counts(string brush, string expected)
+    public void AFixedStroke_LeavesTheSamePixelsAndCounts(string brush, string expected)
     {
         using var scene = new PaintScene(TestMeshes.Sphere(48, 32, new Vector3(0.5f)));
         var texture = scene.AddTexture(baseColor: new Color(0.2f, 0.3f, 0.4f), size: 128, startsClear: brush.StartsWith("overlay", StringComparison.Ordinal));

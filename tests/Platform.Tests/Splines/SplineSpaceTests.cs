@@ -18,7 +18,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void LocalPointsFollowTheObjectsTransform()
+    public void LocalPoints_FollowTheObjectsTransform()
     {
         using var host = TestEngines.Create();
         var spline = new GameObject("Outline").AddComponent<Spline>();
@@ -40,7 +40,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void WorldPointsAreStoredInTheObjectsSpace()
+    public void WorldPoints_AreStoredInTheObjectsSpace()
     {
         using var host = TestEngines.Create();
         var spline = new GameObject("Outline").AddComponent<Spline>();
@@ -55,7 +55,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void LengthIsMeasuredAgainWhenTheObjectMoves()
+    public void Length_IsMeasuredAgainWhenTheObjectMoves()
     {
         using var host = TestEngines.Create();
         var spline = Make(SplineType.CatmullRom, SplineKit.UnevenBend);

@@ -11,7 +11,7 @@ public sealed class TweenAllocationTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void SteadyStepsAllocateNothing()
+    public void SteadySteps_AllocateNothing()
     {
         var sink = 0f;
         var passes = 0;
