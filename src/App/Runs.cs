@@ -199,7 +199,6 @@ internal static class Runs
     /// <summary>Says why the game cannot start, in one line and in the window until it is closed; exit code 1.</summary>
     private static int ShowMessage(CommandLine options, string problem)
     {
-        Console.Error.WriteLine(problem);
         var settings = new WindowOptions
         {
             Title = Product.Name,
@@ -211,7 +210,9 @@ internal static class Runs
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
         };
+        // Said once the window is open (or cannot be): a busy X server that refuses it starts the game again before.
         using var window = RaylibWindow.Open(settings, out _);
+        Console.Error.WriteLine(problem);
         if (window is null)
             return 1;
         using var engine = new Engine(new EngineOptions { ProductName = Product.Name, DataDirectory = options.DataDir, LogToConsole = false }, MessageScene.For("The game cannot start", char.ToUpperInvariant(problem["ShoeAtelier: ".Length]) + problem["ShoeAtelier: ".Length..][1..]), window.Mouse, window.Backend);
