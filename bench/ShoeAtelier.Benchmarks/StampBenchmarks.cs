@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Easel.Hosting;
 using Easel.Mathematics;
-using Easel.Objects;
 using Easel.Painting;
 using Easel.Scenes;
 

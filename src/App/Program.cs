@@ -2,7 +2,6 @@ using System.Text;
 using Easel.Files;
 using Easel.Scenes;
 using ShoeAtelier.App;
-using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;

@@ -1,6 +1,5 @@
 using Easel.Files;
 using Easel.Hosting;
-using Easel.Inputs;
 using Easel.Raylib;
 using Easel.Rendering;
 using Easel.Scenes;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Easel.Raylib;
 
 namespace ShoeAtelier.Window.Tests;
 

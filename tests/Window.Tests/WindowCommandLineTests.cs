@@ -1,5 +1,4 @@
 using Easel.Files;
-using Easel.Raylib;
 
 namespace ShoeAtelier.Window.Tests;
 

@@ -15,7 +15,6 @@ using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.Rooms;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Game.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;

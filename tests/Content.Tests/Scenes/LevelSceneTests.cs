@@ -1,12 +1,10 @@
 using Easel.Hosting;
-using Easel.Objects;
 using Easel.Rendering;
 using Easel.Services;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content.Tests.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Painting;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

@@ -6,7 +6,6 @@ using Easel.Painting;
 using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
 
 namespace ShoeAtelier.Content.Tests.Scenes;

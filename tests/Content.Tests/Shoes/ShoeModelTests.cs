@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 

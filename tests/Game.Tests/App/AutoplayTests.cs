@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Easel.Files;
 using Easel.Hosting;
-using Easel.Mathematics;
 using Easel.Rendering;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Reflection;
-using Easel.Objects;
 using Easel.Scenes;
 using Easel.Services;
 using Easel.UI;

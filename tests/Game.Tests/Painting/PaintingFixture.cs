@@ -1,6 +1,5 @@
 using System.Numerics;
 using Easel.Hosting;
-using Easel.Objects;
 using Easel.Rendering;
 using Easel.Scenes;
 using ShoeAtelier.Content;

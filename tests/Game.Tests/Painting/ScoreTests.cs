@@ -6,7 +6,6 @@ using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Game.UI;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 

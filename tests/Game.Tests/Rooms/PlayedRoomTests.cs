@@ -7,7 +7,6 @@ using Easel.Painting;
 using Easel.Rendering;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
-using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;

@@ -6,7 +6,6 @@ using Easel.Objects;
 using Easel.Rendering;
 using Easel.Scenes;
 using Easel.Tweening;
-using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Side;
 

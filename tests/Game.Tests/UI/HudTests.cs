@@ -1,6 +1,5 @@
 using System.Numerics;
 using Easel.Objects;
-using Easel.Services;
 using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Easel.Painting;
-using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Easel.Painting;
 using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;

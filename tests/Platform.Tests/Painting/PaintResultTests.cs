@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using Easel.Mathematics;
-using Easel.Painting;
 using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Easel.Mathematics;
-using Easel.Objects;
 using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;

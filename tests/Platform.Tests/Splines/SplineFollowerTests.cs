@@ -1,5 +1,4 @@
 using System.Numerics;
-using Easel.Hosting;
 using Easel.Mathematics;
 using Easel.Objects;
 using Easel.Splines;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Easel.Objects;
 using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
