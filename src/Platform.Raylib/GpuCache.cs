@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// GPU copies of engine objects (meshes, textures), looked up without holding the objects alive; every few seconds

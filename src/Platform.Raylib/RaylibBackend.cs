@@ -1,12 +1,11 @@
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Storage;
 using static Raylib_cs.Raylib;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+using EngineColor = Easel.Mathematics.Color;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Draws each frame in the window: the main camera's background, the scene, then the interface over it; and
@@ -95,7 +94,7 @@ internal sealed class RaylibBackend : IBackend
         noticeUntil = GetTime() + NoticeTime;
     }
 
-    /// <summary>The line that says why the last capture could not be saved, once; the reason alone in <paramref name="reason"/>.</summary>
+    /// <summary>What to say (after the window's title) when the last capture could not be saved, once; the reason alone in <paramref name="reason"/>.</summary>
     public string? TakeCaptureError(out string? reason)
     {
         reason = captureReason;
@@ -172,7 +171,7 @@ internal sealed class RaylibBackend : IBackend
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             captureReason = e.Message;
-            captureError = $"ShoeAtelier: cannot save the screenshot to {path}: {e.Message}";
+            captureError = $"cannot save the screenshot to {path}: {e.Message}";
         }
         finally
         {
@@ -190,7 +189,7 @@ internal sealed class RaylibBackend : IBackend
             ui.DrawNotice(notice, width, height);
     }
 
-    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear) =>
+    public byte[] RenderCamera(Engine engine, Camera camera, int width, int height, EngineColor clear) =>
         snapshot.Render(engine, scene, camera, width, height, clear);
 
     private static Color ToRaylib(EngineColor c) =>

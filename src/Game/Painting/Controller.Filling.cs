@@ -1,15 +1,15 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Timing;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -56,18 +56,18 @@ public partial class Controller
         // Done would show while this one is half bare, and the palette would not come back to change a wrong pick.
         var set = counters is { Count: > 0 } ? counters : stageCounters;
         var ui = GameManager.UI;
-        var camera = EngineCamera.Main!;
-        if (PointerInput.GetMouseButtonDown(0))
+        var camera = Camera.Main!;
+        if (Input.GetMouseButtonDown(0))
         {
             pressed = true;
-            offset = camera.WorldToScreenPoint(Transform.Position) - PointerInput.MousePosition;
+            offset = camera.WorldToScreenPoint(Transform.Position) - Input.MousePosition;
             ui.colorPanel.SetActive(false);
             paintComponent.SetActive(true);
             paintLoaded = true;
             // The loader ring is placed under the brush and hidden again on release, so it shows while painting.
             ui.paintLoader.GameObject.SetActive(true);
         }
-        else if (PointerInput.GetMouseButtonUp(0))
+        else if (Input.GetMouseButtonUp(0))
         {
             pressed = false;
             paintLoaded = false;
@@ -95,7 +95,7 @@ public partial class Controller
         ui.paintLoader.Transform.Position = camera.WorldToScreenPoint(Transform.Position);
         ui.paintLoader.FillAmount = ratio;
         var dt = Time.DeltaTime;
-        var ray = camera.ScreenPointToRay(PointerInput.MousePosition + offset);
+        var ray = camera.ScreenPointToRay(Input.MousePosition + offset);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, shoeLayer))
         {
             Transform.Position = hit.Point;
@@ -120,7 +120,7 @@ public partial class Controller
     /// </summary>
     private void PlaceBrushOn(GameObject region)
     {
-        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
+        if (VisibleRegion.StartPoint(region, Camera.Main!, shoeLayer) is not { } start)
             return;
         Transform.Position = start.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, start.Normal);
@@ -135,7 +135,7 @@ public partial class Controller
     {
         if (pressed || !region.IsAlive() || region.GetComponent<PaintableTexture>() is not { IsActivated: true } texture)
             return;
-        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer, uv => texture.AlphaAt(uv) < 0.5f) is not { } left)
+        if (VisibleRegion.StartPoint(region, Camera.Main!, shoeLayer, uv => texture.AlphaAt(uv) < 0.5f) is not { } left)
             return;
         Transform.Position = left.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, left.Normal);
@@ -145,10 +145,10 @@ public partial class Controller
     /// Done fills what is left of the region in the colour laid last, sweeping across it from the screen's left to
     /// its right in <see cref="SweepTime"/>, so that no finished shoe keeps grey.
     /// </summary>
-    private void SweepRest(GameObject region, Color color)
+    private static void SweepRest(GameObject region, Color color)
     {
         var texture = region.GetComponent<PaintableTexture>()!;
-        var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(EngineCamera.Main!.Transform.Right));
+        var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(Camera.Main!.Transform.Right));
         var (from, to) = texture.Extent(axis);
         Tweens.Float(from, to, SweepTime, x => texture.FillUnpainted(color, axis, x)).SetEase(Ease.Linear).SetTarget(texture);
     }

@@ -1,14 +1,14 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Files;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Splines;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Splines;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -48,7 +48,7 @@ public partial class Controller : Behaviour
     private bool paintLoaded;
     private Vector3 splineEndDirection;
     private float outlineFinishedTime;
-    private Platform.Timing.Routine? endLineMarkCor;
+    private Easel.Timing.Routine? endLineMarkCor;
     private readonly float revealOutlineEndTime = 0.1f;
     public float extendOutlineDelay = 0.3f;
     public float Speed;

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Scenes;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>A node of a scene: a name, a layer, an active flag, a transform and components.</summary>
 public sealed class GameObject

@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// A paint texture of a <see cref="Paintable"/>: made when the paintable activates, shown as the main texture of

@@ -1,7 +1,7 @@
+using Easel.Painting;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
