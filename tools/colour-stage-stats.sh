@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Frame statistics of the colour stages alone: the bot plays in the window, uncapped; F10 starts the statistics
-# when the level's first colour stage begins and Escape ends the run when its finish starts.
+# Frame statistics of the colour stages: the bot plays in the window, uncapped; F10 starts the statistics when the
+# level's first colour stage begins, and the game quits when the bot has played its levels (the statistics split
+# the frames by what the game was doing: read the colouring line).
 # With LEVEL (1 unless given) the bot plays that many levels and the figures cover the last one's colour stages
 # (from level 2 on, the display room stands active behind the stage: it must cost nothing out of view).
 # CONFIG picks the build (Debug unless given), WINDOW the window's size (540x960 unless given; give Xvfb a screen
@@ -23,7 +24,5 @@ done
 count() { local n; n=$(grep -c "$1" "$dir/trace.jsonl" 2>/dev/null); echo "${n:-0}"; }
 until [ "$(count '"value":1,"type":"COLOR"')" -ge "$level" ]; do sleep 0.05; done
 xdotool key --window "$win" F10
-until [ "$(count '"event":"finish","value":"spin"')" -ge "$level" ]; do sleep 0.05; done
-xdotool key --window "$win" Escape
 wait $game
 sed -n '/^frames: /,/^frames measured/p' "$dir/out.txt" | grep -v '^frames measured'

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Easel.Painting;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Painting;
 
 namespace ShoeAtelier.Benchmarks;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Easel.Hosting;
 using ShoeAtelier.Content;
-using ShoeAtelier.Platform.Hosting;
 
 namespace ShoeAtelier.Benchmarks;
 

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
+using Easel.Hosting;
+using Easel.Scenes;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Benchmarks;
 

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Benchmarks;
 

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
+using Easel.Hosting;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Room;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Game.Rooms;
 
 namespace ShoeAtelier.Benchmarks;
 

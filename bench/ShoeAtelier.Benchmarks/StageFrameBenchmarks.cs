@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using Easel.Hosting;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
 
 namespace ShoeAtelier.Benchmarks;
 

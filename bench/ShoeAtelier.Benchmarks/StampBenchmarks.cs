@@ -1,10 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Benchmarks;
 

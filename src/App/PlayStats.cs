@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Easel.Hosting;
+using Easel.Inputs;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
 
 namespace ShoeAtelier.App;
 

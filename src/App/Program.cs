@@ -1,11 +1,10 @@
 using System.Text;
+using Easel.Files;
+using Easel.Scenes;
 using ShoeAtelier.App;
-using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Storage;
 
 var clock = new StartupClock();
 clock.Mark("code entered");
@@ -15,8 +14,8 @@ clock.Mark("code entered");
 // A save is written and read back last: the first save (the first swatch of the first game) and the first load would
 // otherwise wait 70 to 100 ms for the serialiser's code to compile.
 Warmup.Start(() => PlayerData.Read(Encoding.UTF8.GetBytes(Json.Serialize(new PlayerData(), PlayerData.SaveJson.Default.PlayerData)), [], out _),
-    typeof(ShoeAtelier.Platform.Raylib.RaylibWindow).Assembly, typeof(ShoeAtelier.Game.Flow.GameManager).Assembly,
-    typeof(GameScenes).Assembly, typeof(ShoeAtelier.Platform.Hosting.Engine).Assembly, typeof(Program).Assembly);
+    typeof(Easel.Raylib.RaylibWindow).Assembly, typeof(ShoeAtelier.Game.Flow.GameManager).Assembly,
+    typeof(GameScenes).Assembly, typeof(Easel.Hosting.Engine).Assembly, typeof(Program).Assembly);
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {

@@ -1,13 +1,12 @@
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Raylib;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.App;
 
@@ -28,6 +27,9 @@ internal static class Runs
         var remembered = WindowSettings.Load(options);
         var settings = WindowSettings.Apply(new WindowOptions
         {
+            Title = Product.Name,
+            Fonts = Product.Fonts,
+            AttemptVariable = Product.WindowAttemptVariable,
             Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -44,7 +46,7 @@ internal static class Runs
             return 1;
         }
         clock.Mark("window open");
-        using var audio = RaylibAudio.Open(out var silent);
+        using var audio = RaylibAudio.Open(Product.Name, out var silent);
         if (silent is not null)
             Console.WriteLine(silent);
         var bot = options.Autoplay is { } levels ? new AutoplayBot(levels) : null;
@@ -164,7 +166,7 @@ internal static class Runs
         bot?.Failure is { } failure ? $"ShoeAtelier: the autoplay stopped after {bot.LevelsPlayed} levels: {failure}." : null;
 
     internal static EngineOptions EngineOptionsOf(CommandLine options, Settings? settings = null) =>
-        new() { DataDirectory = options.DataDir, Seed = options.Seed, Settings = settings };
+        new() { ProductName = Product.Name, DataDirectory = options.DataDir, Seed = options.Seed, Settings = settings };
 
     /// <summary>
     /// Takes the data folder for the whole run (see <see cref="FolderLock"/>), or gives null and the one line to say:
@@ -172,7 +174,7 @@ internal static class Runs
     /// </summary>
     internal static FolderLock? TakeDataFolder(CommandLine options, out string problem, out bool inUse)
     {
-        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(new EngineOptions().ProductName));
+        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(Product.Name));
         var held = folder.Lock(out inUse, out var reason);
         reason ??= held is null ? null : folder.Problem();
         if (held is not null && reason is null)
@@ -196,19 +198,23 @@ internal static class Runs
     /// <summary>Says why the game cannot start, in one line and in the window until it is closed; exit code 1.</summary>
     private static int ShowMessage(CommandLine options, string problem)
     {
-        Console.Error.WriteLine(problem);
         var settings = new WindowOptions
         {
+            Title = Product.Name,
+            Fonts = Product.Fonts,
+            AttemptVariable = Product.WindowAttemptVariable,
             Icon = WindowIcon.Draw(),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
         };
+        // Said once the window is open (or cannot be): a busy X server that refuses it starts the game again before.
         using var window = RaylibWindow.Open(settings, out _);
+        Console.Error.WriteLine(problem);
         if (window is null)
             return 1;
-        using var engine = new Engine(new EngineOptions { DataDirectory = options.DataDir, LogToConsole = false }, MessageScene.For("The game cannot start", char.ToUpperInvariant(problem["ShoeAtelier: ".Length]) + problem["ShoeAtelier: ".Length..][1..]), window.Mouse, window.Backend);
+        using var engine = new Engine(new EngineOptions { ProductName = Product.Name, DataDirectory = options.DataDir, LogToConsole = false }, MessageScene.For("The game cannot start", char.ToUpperInvariant(problem["ShoeAtelier: ".Length]) + problem["ShoeAtelier: ".Length..][1..]), window.Mouse, window.Backend);
         GameScenes.Start(engine, MessageScene.Name);
         window.Run(engine);
         return 1;

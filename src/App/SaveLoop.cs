@@ -1,7 +1,7 @@
+using Easel.Hosting;
+using Easel.Scenes;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.App;
 

@@ -7,7 +7,7 @@ namespace ShoeAtelier.App;
 /// <summary>
 /// Compiles the game's own code on a worker thread while the first loader runs, so that the first level's load
 /// does not stop to compile what it calls for the first time. Generic code is compiled where it is first used.
-/// The assemblies go in the order given; <paramref name="then"/> runs after them, on the same thread: work whose
+/// The assemblies go in the order given; <c>then</c> runs after them, on the same thread: work whose
 /// first run is slow for other reasons (the save's serialiser builds its picture of the record on first use).
 /// </summary>
 internal static class Warmup

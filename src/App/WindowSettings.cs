@@ -1,6 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Raylib;
+using ShoeAtelier.Content;
 
 namespace ShoeAtelier.App;
 
@@ -10,7 +11,7 @@ internal static class WindowSettings
     /// <summary>The player's settings from the data folder; a damaged file is said in one line and the defaults are used.</summary>
     public static Settings Load(CommandLine options)
     {
-        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(new EngineOptions().ProductName));
+        var folder = new DataFolder(options.DataDir ?? DataFolder.DefaultPath(Product.Name));
         var settings = Settings.Load(folder, out var warning);
         if (warning is not null)
             Console.Error.WriteLine($"ShoeAtelier: {warning}");

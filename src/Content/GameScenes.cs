@@ -1,7 +1,7 @@
+using Easel.Hosting;
+using Easel.Scenes;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Content;
 

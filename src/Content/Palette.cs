@@ -1,5 +1,5 @@
+using Easel.Mathematics;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
 
 namespace ShoeAtelier.Content;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Keeps the C heap that the window's libraries allocate from (the software rasteriser's textures and buffers
@@ -23,9 +23,9 @@ internal static partial class CHeap
             return;
         try
         {
-            MallOpt(ArenaMax, 2);
-            MallOpt(MmapThreshold, Large);
-            MallOpt(TrimThreshold, Large);
+            _ = MallOpt(ArenaMax, 2);
+            _ = MallOpt(MmapThreshold, Large);
+            _ = MallOpt(TrimThreshold, Large);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

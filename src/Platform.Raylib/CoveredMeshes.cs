@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
+using EngineMesh = Easel.Rendering.Mesh;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// A mesh without the runs of triangles that shown patches stand in for (a region drawn over its part of the

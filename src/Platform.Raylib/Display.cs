@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Whether there is a display to open a window on. raylib crashes inside its native code when it cannot reach
@@ -8,7 +8,7 @@ namespace ShoeAtelier.Platform.Raylib;
 /// </summary>
 public static partial class Display
 {
-    public const string Missing = "ShoeAtelier: no display to open a window on; run with --headless, or from a desktop with a display";
+    public const string Missing = "no display to open a window on; run with --headless, or from a desktop with a display";
 
     public static bool Available()
     {
@@ -30,11 +30,11 @@ public static partial class Display
             // get an OpenGL context; raylib's window opens on threads other than this one too.
             lock (Gate)
             {
-                XInitThreads();
+                _ = XInitThreads();
                 var display = XOpenDisplay(name);
                 if (display == IntPtr.Zero)
                     return false;
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return true;
             }
         }

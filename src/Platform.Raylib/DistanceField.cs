@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Signed distances from a coverage bitmap: for each pixel, how far the nearest edge is (positive outside,

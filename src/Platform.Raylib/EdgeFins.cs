@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
+using EngineMesh = Easel.Rendering.Mesh;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Smooth edges for opaque surfaces, at a cost that follows the length of their outlines rather than the screen's

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Rendering;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+using EngineColor = Easel.Mathematics.Color;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>Particles as coloured quads facing the camera, and line renderers as ribbons of their width, drawn in raylib's own batch.</summary>
 internal static class EffectRenderer

@@ -1,24 +1,28 @@
-using ShoeAtelier.Platform.UI;
+using Easel.UI;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
-/// The game's font, Fredoka, in its two weights, made into distance fields on worker threads from the moment the
+/// The interface's font in its two weights, made into distance fields on worker threads from the moment the
 /// window begins to open (<see cref="Prepare"/>), and uploaded once it is open.
 /// </summary>
 internal sealed class Fonts
 {
     public const string Folder = "assets/fonts";
 
+    private readonly (string SemiBold, string Bold) files;
     private Task<SdfFont.Prepared>[]? prepared;
     private SdfFont? semiBold;
     private SdfFont? bold;
+
+    /// <param name="files">The font files of both weights, in <see cref="Folder"/> beside the executable.</param>
+    public Fonts((string SemiBold, string Bold) files) => this.files = files;
 
     /// <summary>Starts working out both weights; safe before the window exists.</summary>
     public void Prepare()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, Folder);
-        prepared ??= new[] { "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf" }
+        prepared ??= new[] { files.SemiBold, files.Bold }
             .Select(name => Task.Run(() => SdfFont.Prepare(Path.Combine(folder, name)))).ToArray();
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Per-frame timings and counts, kept in arrays made once so that measuring allocates nothing, and summed up at

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// OpenGL's glFinish, which waits until every command given so far has been carried out: with a software

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The one place where the engine's left-handed world meets OpenGL's right-handed view space. Matrices are built

@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// GPU copies of engine assets (meshes, textures), looked up without holding the assets alive. A copy is freed when

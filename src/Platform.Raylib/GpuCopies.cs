@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using ShoeAtelier.Platform.Rendering;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
-using EngineTexture = ShoeAtelier.Platform.Rendering.Texture;
+using Easel.Rendering;
+using EngineMesh = Easel.Rendering.Mesh;
+using EngineTexture = Easel.Rendering.Texture;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Frees the window's copies of assets as they are disposed (see <see cref="Asset"/>): at once when one is disposed

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using static Raylib_cs.Raylib;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
+using EngineMesh = Easel.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's meshes: uploaded once, again only when the mesh's version moves on. raylib

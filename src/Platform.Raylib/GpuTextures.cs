@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineTexture = ShoeAtelier.Platform.Rendering.Texture;
+using EngineTexture = Easel.Rendering.Texture;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's textures. A texture is uploaded whole once; after that a change uploads only

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
+using EngineMesh = Easel.Rendering.Mesh;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// A mesh's edges with the faces on either side, corners that share a position counted as one (a seam of the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMesh = ShoeAtelier.Platform.Rendering.Mesh;
+using EngineMesh = Easel.Rendering.Mesh;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// A piece of a mesh small enough for 16-bit indices, in the layout the window draws: texture coordinates turned

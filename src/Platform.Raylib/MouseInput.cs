@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Inputs;
 using Raylib_cs;
-using ShoeAtelier.Platform.Input;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The mouse as the engine's pointer. raylib only keeps the button's state as of its last poll, so a click shorter

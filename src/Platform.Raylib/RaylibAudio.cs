@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
+using Easel.Audio;
 using Raylib_cs;
-using ShoeAtelier.Platform.Audio;
 using static Raylib_cs.Raylib;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Sounds through raylib's audio device. An effect is a raylib sound with an alias for each further voice; a loop
@@ -12,7 +12,7 @@ namespace ShoeAtelier.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
-    public const string Silent = "ShoeAtelier: no audio device; the game plays without sound";
+    public const string Silent = "no audio device; the game plays without sound";
 
     /// <summary>
     /// Frames in each half of a loop's stream buffer: 186 ms at 44.1 kHz, so a long frame (a level's first) does
@@ -30,8 +30,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>False when there was no audio device to open: the game then plays silent.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the default audio device; without one, a device that plays nothing and <see cref="Silent"/> to say so.</summary>
-    public static RaylibAudio Open(out string? note)
+    /// <summary>
+    /// Opens the default audio device; without one, a device that plays nothing and the line to say so:
+    /// <see cref="Silent"/> after <paramref name="name"/>.
+    /// </summary>
+    public static RaylibAudio Open(string name, out string? note)
     {
         AlsaErrors.Silence();
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,7 +51,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             WindowLog.Muted = false;
         }
         var ready = IsAudioDeviceReady();
-        note = ready ? null : Silent;
+        note = ready ? null : $"{name}: {Silent}";
         return new RaylibAudio(ready);
     }
 

@@ -1,17 +1,17 @@
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Storage;
 using static Raylib_cs.Raylib;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+using EngineColor = Easel.Mathematics.Color;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Draws each frame in the window: the main camera's background, the scene, then the interface over it; and
 /// renders camera snapshots into an offscreen target.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The window unloads its backend as it closes, on the thread that holds the GL context; Unload disposes the copies.")]
 internal sealed class RaylibBackend : IBackend
 {
     private readonly RenderList frame = new();
@@ -99,7 +99,7 @@ internal sealed class RaylibBackend : IBackend
         noticeUntil = GetTime() + NoticeTime;
     }
 
-    /// <summary>The line that says why the last capture could not be saved, once; the reason alone in <paramref name="reason"/>.</summary>
+    /// <summary>What to say (after the window's title) when the last capture could not be saved, once; the reason alone in <paramref name="reason"/>.</summary>
     public string? TakeCaptureError(out string? reason)
     {
         reason = captureReason;
@@ -197,7 +197,7 @@ internal sealed class RaylibBackend : IBackend
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             captureReason = e.Message;
-            captureError = $"ShoeAtelier: cannot save the screenshot to {path}: {e.Message}";
+            captureError = $"cannot save the screenshot to {path}: {e.Message}";
         }
         finally
         {
@@ -215,7 +215,7 @@ internal sealed class RaylibBackend : IBackend
             ui.DrawNotice(notice, width, height);
     }
 
-    public byte[] RenderCamera(Engine engine, EngineCamera camera, int width, int height, EngineColor clear)
+    public byte[] RenderCamera(Engine engine, Camera camera, int width, int height, EngineColor clear)
     {
         copies.BeginDrawing();
         try

@@ -1,11 +1,11 @@
 using System.Diagnostics;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Inputs;
 using Raylib_cs;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Storage;
 using static Raylib_cs.Raylib;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The game's native window: opens it, feeds the mouse to the engine and runs frames at the engine's target frame
@@ -36,21 +36,21 @@ public sealed class RaylibWindow : IDisposable
         error = null;
         if (!Display.Available())
         {
-            error = Display.Missing;
+            error = $"{options.Title}: {Display.Missing}";
             return null;
         }
         CHeap.KeepSmall();
         // The fonts' distance fields are worked out on worker threads while the window opens.
-        var fonts = new Fonts();
+        var fonts = new Fonts(options.Fonts);
         fonts.Prepare();
         SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowLog.Install();
+        WindowLog.Install(options.Title, options.AttemptVariable);
         // Hidden until it has its size: the screen it opens on is known only once it exists.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
-            error = Display.Missing;
+            error = $"{options.Title}: {Display.Missing}";
             return null;
         }
         if (options.Icon is { } icon)
@@ -147,8 +147,9 @@ public sealed class RaylibWindow : IDisposable
             backend.Stats?.EndFrame();
             frames++;
             // The picture asked for on the command line is the run's result; one taken with F12 is not worth the game.
-            if (backend.TakeCaptureError(out var reason) is { } failure)
+            if (backend.TakeCaptureError(out var reason) is { } error)
             {
+                var failure = $"{options.Title}: {error}";
                 if (lastShot)
                     return failure;
                 Console.Error.WriteLine(failure);

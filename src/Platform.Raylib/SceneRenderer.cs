@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
-using BlendMode = ShoeAtelier.Platform.Rendering.BlendMode;
-using EngineMaterial = ShoeAtelier.Platform.Rendering.Material;
+using BlendMode = Easel.Rendering.BlendMode;
+using EngineMaterial = Easel.Rendering.Material;
 using GpuMaterial = Raylib_cs.Material;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Draws what a camera sees of the scene: every mesh renderer in a layer the camera takes whose bounds reach into

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
-using BlendMode = ShoeAtelier.Platform.Rendering.BlendMode;
-using Material = ShoeAtelier.Platform.Rendering.Material;
+using BlendMode = Easel.Rendering.BlendMode;
+using Material = Easel.Rendering.Material;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// The shader of every mesh: a base slot (colour times texture, lit or flat, with moving stripes when its material

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Draws that must not show: clipped to the bottom left pixel, which whatever covers the screen then paints over.

@@ -1,12 +1,11 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Rendering;
 using Raylib_cs;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
+using EngineColor = Easel.Mathematics.Color;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// A camera's view drawn offscreen, for pictures such as the reference snapshot: drawn at twice the size and
@@ -21,7 +20,7 @@ internal sealed class Snapshot
     private readonly RenderList list = new();
     private RenderTexture2D target;
 
-    public unsafe byte[] Render(Engine engine, SceneRenderer scene, EngineCamera camera, int width, int height, EngineColor clear)
+    public unsafe byte[] Render(Engine engine, SceneRenderer scene, Camera camera, int width, int height, EngineColor clear)
     {
         list.Gather(engine);
         if (target.Texture.Width != width * Samples || target.Texture.Height != height * Samples)

@@ -1,10 +1,10 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.UI;
-using EngineColor = ShoeAtelier.Platform.Mathematics.Color;
-using EngineImage = ShoeAtelier.Platform.UI.Image;
+using Easel.Rendering;
+using Easel.UI;
+using EngineColor = Easel.Mathematics.Color;
+using EngineImage = Easel.UI.Image;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// Draws the canvases' widgets over the scene, back to front: images as shapes (rectangles, rounded rectangles,
@@ -181,7 +181,7 @@ internal sealed class UiRenderer(UiBatch batch, GpuTextures textures, Fonts font
         var (min, max) = rect;
         var lines = text.Count('\n') + 1;
         var lineHeight = fontSize;
-        // Fredoka's capitals sit a little low in the line box; lift them so a line looks centred.
+        // The font's capitals sit a little low in the line box; lift them so a line looks centred.
         var top = (min.Y + max.Y) / 2f + lines * lineHeight / 2f + fontSize * 0.06f + offset.Y;
         var atlas = new Vector2(font.Texture.Width, font.Texture.Height);
         var shape = new Vector4(SdfFont.Spread, 0, 0, 0);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>
 /// How much of a frame may go to getting hidden things ready (the first draw of a program, a mesh or a texture

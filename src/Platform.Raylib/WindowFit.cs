@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>How large a window may open on a screen.</summary>
 public static class WindowFit

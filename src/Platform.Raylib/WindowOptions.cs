@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
-namespace ShoeAtelier.Platform.Raylib;
+namespace Easel.Raylib;
 
 /// <summary>How the window opens and runs.</summary>
 public sealed record WindowOptions
@@ -9,7 +9,14 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "ShoeAtelier";
+    /// <summary>The window's title; the lines the window writes begin with it too ("Title: ...").</summary>
+    public required string Title { get; init; }
+
+    /// <summary>The interface's font files (in assets/fonts beside the executable), in its two weights.</summary>
+    public required (string SemiBold, string Bold) Fonts { get; init; }
+
+    /// <summary>The environment variable that counts the attempts to open the window across the restarts in place.</summary>
+    public required string AttemptVariable { get; init; }
 
     /// <summary>The window's icon, RGBA rows from the top; null leaves the system's own.</summary>
     public PngImage? Icon { get; init; }

@@ -1,11 +1,11 @@
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
 
 [assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 

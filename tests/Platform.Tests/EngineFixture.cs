@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Platform.Tests;
 
@@ -18,7 +18,7 @@ internal static class TestEngines
 }
 
 /// <summary>A behaviour that writes every callback it receives into a shared log.</summary>
-internal class Recorder : Behaviour
+internal sealed class Recorder : Behaviour
 {
     public List<string> Log { get; set; } = new();
 

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Raylib;
+using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace ShoeAtelier.Window.Probe;

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Raylib;
+using Easel.Rendering;
+using Easel.Scenes;
+using ShoeAtelier.Content;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Window.Probe;
 
@@ -27,7 +28,7 @@ internal static class Program
     {
         if (args is [var folder, "edges"])
             return Edges(Path.Combine(folder, "edges.png"));
-        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320 }, out var error);
+        using var window = RaylibWindow.Open(new WindowOptions { Title = Product.Name, Fonts = Product.Fonts, AttemptVariable = Product.WindowAttemptVariable, Width = 320, Height = 320 }, out var error);
         if (window is null)
         {
             Console.Error.WriteLine(error);
@@ -54,7 +55,7 @@ internal static class Program
 
     private static int Edges(string file)
     {
-        using var window = RaylibWindow.Open(new WindowOptions { Width = 320, Height = 320, Frames = 4, ScreenshotPath = file }, out var error);
+        using var window = RaylibWindow.Open(new WindowOptions { Title = Product.Name, Fonts = Product.Fonts, AttemptVariable = Product.WindowAttemptVariable, Width = 320, Height = 320, Frames = 4, ScreenshotPath = file }, out var error);
         if (window is null)
         {
             Console.Error.WriteLine(error);

@@ -51,7 +51,12 @@ public class ColourStageTests
         Xdo.Run("mouseup", "1");
         Assert.True(Wait.Until(() => Events(trace).Any(e => e.Name == "stroke"), TimeSpan.FromSeconds(5)), "the stroke never ended");
         Xdo.QuitThroughPause(window);
-        game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit on the pause panel did not close the window");
+        Assert.True(game.ExitCode == 0, game.Output);
+        // The swatch picked saved the game; Quit left that save whole: its 21 keys, still on level 1.
+        var save = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "brindlepost.dat"))).RootElement;
+        Assert.Equal(21, save.EnumerateObject().Count());
+        Assert.Equal(1, save.GetProperty("level").GetInt32());
 
         var stroke = Events(trace).First(e => e.Name == "stroke");
         Assert.True(double.Parse(stroke.Value, System.Globalization.CultureInfo.InvariantCulture) > 0.02, $"the first drag painted {stroke.Value} of the region");

@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Raylib;
+using Easel.Raylib;
 
 namespace ShoeAtelier.Window.Tests;
 

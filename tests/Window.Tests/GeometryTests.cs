@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Raylib;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Window.Tests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
 namespace ShoeAtelier.Window.Tests;
 

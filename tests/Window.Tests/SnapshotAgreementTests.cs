@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
 namespace ShoeAtelier.Window.Tests;
 

@@ -1,5 +1,4 @@
-using ShoeAtelier.Platform.Raylib;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
 namespace ShoeAtelier.Window.Tests;
 
@@ -14,7 +13,7 @@ public class WindowCommandLineTests
         using var game = GameProcess.Start(dir, [], environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, game.ExitCode);
-        Assert.Equal(Display.Missing, game.Output.Trim());
+        Assert.Equal("ShoeAtelier: no display to open a window on; run with --headless, or from a desktop with a display", game.Output.Trim());
     }
 
     /// <summary>A landscape window opens as wide as it was asked, and the frame fills it to its far corner.</summary>
@@ -52,7 +51,7 @@ public class WindowCommandLineTests
         Assert.Equal(1, game.ExitCode);
         // Without a sound card the game also says it plays silent; a busy X server may refuse the first connection,
         // and raylib's two lines about it come before the game starts again.
-        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != RaylibAudio.Silent && !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal)).ToList();
+        var lines = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != WindowAudioTests.Silent && !l.StartsWith("WARNING: GLFW", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.StartsWith($"ShoeAtelier: cannot save the screenshot to {target}", lines[0]);
     }

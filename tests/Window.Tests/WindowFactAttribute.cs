@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using ShoeAtelier.Platform.Raylib;
+using Easel.Raylib;
 
 namespace ShoeAtelier.Window.Tests;
 
@@ -14,6 +14,6 @@ public sealed class WindowFactAttribute : FactAttribute
 
     /// <summary>Why a test that needs a display is skipped in this run, or null when it runs.</summary>
     public static string? SkipReason { get; } = !Display.Available() && Environment.GetEnvironmentVariable("SHOEATELIER_WINDOW_TESTS") != "required"
-        ? "no display: run the tests under xvfb-run to include the window"
+        ? "no display to open the game's window on: run the tests under xvfb-run -a (with SHOEATELIER_WINDOW_TESTS=required a missing display fails them instead)"
         : null;
 }

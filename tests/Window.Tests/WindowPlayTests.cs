@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Rendering;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Storage;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Window.Tests;
 
@@ -99,7 +99,7 @@ public class WindowPlayTests
             along[i] = along[i - 1] + Vector3.Distance(line[i - 1], line[i]);
         var screen = line.Where((_, i) => along[i] > 0.08f && along[i] < along[^1] - 0.05f).Select(p =>
         {
-            var s = EngineCamera.Main!.WorldToScreenPoint(p);
+            var s = Camera.Main!.WorldToScreenPoint(p);
             return new Vector2(s.X, 960 - s.Y);
         }).ToList();
         var points = new List<Vector2>();

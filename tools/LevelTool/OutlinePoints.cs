@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -50,7 +49,7 @@ internal static class OutlinePoints
         return ways.OrderByDescending(p => LevelReader.Run(p, model) >= LevelReader.RunOn).ThenByDescending(p => p[^1].Y).First();
     }
 
-    private static JsonNode Round(float v) => JsonValue.Create(Math.Round((double)v, 4))!;
+    private static JsonValue Round(float v) => JsonValue.Create(Math.Round((double)v, 4))!;
 
     /// <summary>Indented JSON with short lists and small objects kept on one line.</summary>
     private static string Write(JsonNode? node, int depth)

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Tools;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.App.Autoplay;
 

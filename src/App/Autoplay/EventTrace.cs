@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Easel.Hosting;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
 
 namespace ShoeAtelier.App.Autoplay;
 
@@ -26,7 +26,7 @@ internal sealed class EventTrace : IDisposable
         this.name = name;
         events.On<GameManager.Status>(h => GameEvents.StatusChanged += h, h => GameEvents.StatusChanged -= h, s => Write("status", s.ToString()));
         events.On<Game.UI.UIManager.Screen>(h => GameEvents.ScreenShown += h, h => GameEvents.ScreenShown -= h, s => Write("screen", s.ToString()));
-        events.On<Game.Camera.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
+        events.On<Game.Cameras.RacerCamera.CameraType, bool>(h => GameEvents.CameraSwitched += h, h => GameEvents.CameraSwitched -= h, (c, tween) => Write("camera", c.ToString(), ("tween", tween)));
         events.On<string>(h => GameEvents.LoadStarted += h, h => GameEvents.LoadStarted -= h, s => Write("load-start", s));
         events.On<string>(h => GameEvents.LoadDone += h, h => GameEvents.LoadDone -= h, s => Write("load-done", s));
         events.On<int, Game.Painting.DrawPanel.PaintType>(h => GameEvents.StageBegun += h, h => GameEvents.StageBegun -= h, (i, type) => Write("stage", i, ("type", type.ToString())));

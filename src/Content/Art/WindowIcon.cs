@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
+using Easel.Mathematics;
 
 namespace ShoeAtelier.Content.Art;
 

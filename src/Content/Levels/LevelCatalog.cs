@@ -1,5 +1,5 @@
 using System.Text;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
 namespace ShoeAtelier.Content.Levels;
 

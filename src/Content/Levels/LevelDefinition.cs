@@ -1,9 +1,9 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Levels;
 

@@ -1,5 +1,5 @@
+using Easel.Objects;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Objects;
 
 namespace ShoeAtelier.Content.Levels;
 

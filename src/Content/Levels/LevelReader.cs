@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Easel.Mathematics;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
 
 namespace ShoeAtelier.Content.Levels;
 

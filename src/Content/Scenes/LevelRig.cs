@@ -1,10 +1,10 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Splines;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Splines;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Room;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
+using ShoeAtelier.Game.Rooms;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;

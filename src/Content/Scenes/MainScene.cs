@@ -1,23 +1,21 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Content.Sound;
-using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
+using ShoeAtelier.Game.Rooms;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
-using Gallery = ShoeAtelier.Game.Room.Gallery;
-using Room = ShoeAtelier.Game.Room.Room;
 
 namespace ShoeAtelier.Content.Scenes;
 

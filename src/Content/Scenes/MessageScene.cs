@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.Content.Art;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 
 namespace ShoeAtelier.Content.Scenes;
@@ -24,12 +24,12 @@ public static class MessageScene
         camera.With<Camera>(c => c.Background = Look.SkyMiddle);
         var canvas = Node("Message");
         canvas.Layer = Layers.UI;
-        canvas.With<Platform.UI.Canvas>();
+        canvas.With<Easel.UI.Canvas>();
         Panel("Card", canvas.Transform, new Vector2(540, 960), new Vector2(960, 900), 48);
         Headline("Headline", canvas.Transform, new Vector2(540, 1290), headline, 72f, Look.Gold, 6f);
         var lines = Wrap(reason);
         var text = Text("Reason", canvas.Transform, new Vector2(540, 980), string.Join('\n', lines), 40f);
-        text.GetComponent<Platform.UI.RectTransform>()!.SizeDelta = new Vector2(900, 60 * lines.Count);
+        text.GetComponent<Easel.UI.RectTransform>()!.SizeDelta = new Vector2(900, 60 * lines.Count);
         Text("Hint", canvas.Transform, new Vector2(540, 620), "Close the window to quit.", 36f).Color = Look.Prompt;
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
 using static ShoeAtelier.Content.Scenes.Shapes;
 

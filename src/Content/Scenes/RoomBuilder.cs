@@ -1,11 +1,10 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 using ShoeAtelier.Content.Art;
-using ShoeAtelier.Game.Room;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using ShoeAtelier.Game.Rooms;
 using static ShoeAtelier.Content.Scenes.SceneBuilding;
-using Room = ShoeAtelier.Game.Room.Room;
 
 namespace ShoeAtelier.Content.Scenes;
 

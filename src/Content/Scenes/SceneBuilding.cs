@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.UI;
 using ShoeAtelier.Content.Art;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Content.Scenes;
 

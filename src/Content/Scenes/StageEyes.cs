@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Mathematics;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
 
 namespace ShoeAtelier.Content.Scenes;
 
@@ -19,7 +19,7 @@ internal static class StageEyes
     public static IReadOnlyList<Vector3> For(ShoeModel model, float scale, int region)
     {
         var paint = MainScene.Placements.First(p => p.Type == RacerCamera.CameraType.PAINT);
-        var (width, height) = (Platform.UI.Canvas.ReferenceWidth / 2, Platform.UI.Canvas.ReferenceHeight / 2);
+        var (width, height) = (Easel.UI.Canvas.ReferenceWidth / 2, Easel.UI.Canvas.ReferenceHeight / 2);
         var lens = new RigLens(paint.Position, Rotations.Euler(paint.Rotation), MathF.Tan(paint.FieldOfView * Rotations.Deg2Rad / 2), width, height);
         var safe = UIManager.SafeArea(width, height);
         Vector3 ToWorld(Vector3 v) => Vector3.Transform(v * scale, ShoeModel.Upright);

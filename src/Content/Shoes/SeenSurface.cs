@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Dynamics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Content.Shoes;
 
@@ -13,8 +13,8 @@ namespace ShoeAtelier.Content.Shoes;
 /// </summary>
 internal static class SeenSurface
 {
-    /// <summary>The least cosine between a triangle's normal and the way to the camera for it to count as seen.</summary>
-    public const float Facing = 0.3f;
+    /// <summary>The least cosine between a triangle's normal and the way to the camera for it to count as seen: as a lift judges what is left in view.</summary>
+    public const float Facing = Game.Cameras.RegionSight.FacingCosine;
 
     // Rays start a little off the surface, so that they never meet the triangle they leave.
     private const float Lift = 0.004f;

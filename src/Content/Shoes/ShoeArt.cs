@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Content.Shoes;
 

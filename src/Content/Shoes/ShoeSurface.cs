@@ -6,7 +6,7 @@ namespace ShoeAtelier.Content.Shoes;
 /// Samples a <see cref="ShoeShape"/> into the grids of the near half: the upper and the sole's wall (one chart,
 /// unfolded by arc length along rows and columns), the underside, the insole, the tongue and the block heel,
 /// the lining and rolled lip of the opening, and the laces; then packs the charts into one atlas, so every
-/// grid knows its texture coordinates. <paramref name="detail"/> 1 is the full shoe, 2 the reduced one (every
+/// grid knows its texture coordinates. <c>detail</c> 1 is the full shoe, 2 the reduced one (every
 /// other row and column, on the same atlas).
 /// </summary>
 internal sealed class ShoeSurface
@@ -221,7 +221,7 @@ internal sealed class ShoeSurface
     /// The underside (from the sole's lower edge to the middle line, facing down) or the insole (from the upper's
     /// base to the middle line, facing up), flat in the ground plane of the chart.
     /// </summary>
-    private SurfaceGrid BuildFloor(GridPoint[,] wall, Part part, int chart)
+    private static SurfaceGrid BuildFloor(GridPoint[,] wall, Part part, int chart)
     {
         const int columns = 2;
         var edge = part == Part.Bottom ? UpperColumns + SoleColumns : UpperColumns;
@@ -285,7 +285,7 @@ internal sealed class ShoeSurface
     }
 
     /// <summary>The block heel of a pump: a tapered block from the raised heel down to the ground, its sides on their own chart.</summary>
-    private SurfaceGrid BuildHeel(GridPoint[,] wall)
+    private static SurfaceGrid BuildHeel(GridPoint[,] wall)
     {
         const int columns = 3;
         var edge = UpperColumns + SoleColumns;

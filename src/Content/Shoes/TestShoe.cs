@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Content.Shoes;
 

@@ -1,5 +1,5 @@
+using Easel.Audio;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Audio;
 
 namespace ShoeAtelier.Content.Sound;
 

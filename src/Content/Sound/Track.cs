@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Audio;
+using Easel.Audio;
 
 namespace ShoeAtelier.Content.Sound;
 

@@ -1,4 +1,4 @@
-using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
 

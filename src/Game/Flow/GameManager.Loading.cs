@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Timing;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Game.Flow;
 

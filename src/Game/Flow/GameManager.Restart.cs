@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Game.Flow;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Objects;
+using Easel.Rendering;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Game.Room;
-using ShoeAtelier.Platform.Objects;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+using ShoeAtelier.Game.Rooms;
 
 namespace ShoeAtelier.Game.Flow;
 
@@ -49,7 +49,7 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Platform.Services.Log.Warning($"The picture could not be saved: {e.Message}");
+            Easel.Services.Log.Warning($"The picture could not be saved: {e.Message}");
             UI.Notify("The picture could not be saved: " + e.Message);
         }
     }
@@ -67,7 +67,7 @@ public sealed partial class GameManager
         UI.ShowCompleteScore(match);
         var coins = match.Stars * CoinsPerStar;
         UI.ShatterCoins(coins, null);
-        if (EngineCamera.Main is { } camera)
+        if (Camera.Main is { } camera)
             StartCoroutine(UI.PlayPlusOneAnimation(camera.Transform.Position + camera.Transform.Forward * 3f + new Vector3(0, -0.4f, 0), coins, PlayerData.Coins));
         score = null;
     }

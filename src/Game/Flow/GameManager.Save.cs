@@ -1,5 +1,5 @@
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
+using Easel.Services;
 
 namespace ShoeAtelier.Game.Flow;
 

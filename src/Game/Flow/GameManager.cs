@@ -1,18 +1,17 @@
 using System.Numerics;
-using ShoeAtelier.Game.Camera;
+using Easel.Files;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Timing;
+using Easel.Tweening;
+using Easel.UI;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Game.Room;
+using ShoeAtelier.Game.Rooms;
 using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
-using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
 
 namespace ShoeAtelier.Game.Flow;
 
@@ -59,7 +58,7 @@ public sealed partial class GameManager : Behaviour
     private Controller? controller;
     public Light shoeLight = null!;
     public Light roomLight = null!;
-    public Room.Room room = null!;
+    public Room room = null!;
     public string[] compliments = Array.Empty<string>();
     public CanvasGroup loaderPanel = null!;
     public Label progressTxt = null!;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
 namespace ShoeAtelier.Game.Flow;
 

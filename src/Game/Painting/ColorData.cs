@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -24,7 +24,7 @@ public static class IListExtensions
         var c = ts.Count;
         for (var i = 0; i < c - 1; i++)
         {
-            var j = Platform.Services.GameRandom.Range(i, c);
+            var j = Easel.Services.GameRandom.Range(i, c);
             (ts[i], ts[j]) = (ts[j], ts[i]);
         }
     }

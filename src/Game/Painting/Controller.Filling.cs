@@ -1,15 +1,15 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Timing;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -52,20 +52,22 @@ public partial class Controller
     /// <summary>One frame of colour filling.</summary>
     public void Paint()
     {
-        var set = counters is { Count: > 0 } ? counters : null;
+        // With no counters listed, the ratio is the current stage's own: pooled with the regions painted before it,
+        // Done would show while this one is half bare, and the palette would not come back to change a wrong pick.
+        var set = counters is { Count: > 0 } ? counters : stageCounters;
         var ui = GameManager.UI;
-        var camera = EngineCamera.Main!;
-        if (PointerInput.GetMouseButtonDown(0))
+        var camera = Camera.Main!;
+        if (Input.GetMouseButtonDown(0))
         {
             pressed = true;
-            offset = camera.WorldToScreenPoint(Transform.Position) - PointerInput.MousePosition;
+            offset = camera.WorldToScreenPoint(Transform.Position) - Input.MousePosition;
             ui.colorPanel.SetActive(false);
             paintComponent.SetActive(true);
             paintLoaded = true;
             // The loader ring is placed under the brush and hidden again on release, so it shows while painting.
             ui.paintLoader.GameObject.SetActive(true);
         }
-        else if (PointerInput.GetMouseButtonUp(0))
+        else if (Input.GetMouseButtonUp(0))
         {
             pressed = false;
             paintLoaded = false;
@@ -76,7 +78,7 @@ public partial class Controller
             ui.paintLoader.GameObject.SetActive(false);
             if (ratio <= DoneRatio)
                 cue.Pulse();
-            GameEvents.Stroke(DrawingpaCount, StageCoverage);
+            GameEvents.Stroke(DrawingpaCount, ratio);
             var region = CurrentStage.drawCanvas;
             if (LookAtWhatIsLeft() is { } orbit)
                 orbit.OnComplete(() => BrushToWhatIsLeft(region));
@@ -85,15 +87,15 @@ public partial class Controller
         }
 
         if (channel is >= 0 and <= 3)
-            ratio = set is null ? ChannelCounter.GetRatio(channel) : ChannelCounter.GetRatio(channel, set);
-        ui.SetCoverage(StageCoverage);
+            ratio = ChannelCounter.GetRatio(channel, set);
+        ui.SetCoverage(ratio);
 
         if (!pressed)
             return;
         ui.paintLoader.Transform.Position = camera.WorldToScreenPoint(Transform.Position);
         ui.paintLoader.FillAmount = ratio;
         var dt = Time.DeltaTime;
-        var ray = camera.ScreenPointToRay(PointerInput.MousePosition + offset);
+        var ray = camera.ScreenPointToRay(Input.MousePosition + offset);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, shoeLayer))
         {
             Transform.Position = hit.Point;
@@ -112,16 +114,13 @@ public partial class Controller
         }
     }
 
-    /// <summary>How much of this stage's own region is painted, as its counter reads the stage's channel (what the ring shows).</summary>
-    private float StageCoverage => stageCounter is { } counter && channel is >= 0 and <= 3 ? counter.RatioOf(channel) : 0f;
-
     /// <summary>
     /// Once the camera has come to the region, the brush goes onto it: at the point of the region nearest the middle
     /// of what shows of it on screen, leaning out along the surface, so that the first drag over the shoe paints.
     /// </summary>
     private void PlaceBrushOn(GameObject region)
     {
-        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer) is not { } start)
+        if (VisibleRegion.StartPoint(region, Camera.Main!, shoeLayer) is not { } start)
             return;
         Transform.Position = start.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, start.Normal);
@@ -136,7 +135,7 @@ public partial class Controller
     {
         if (pressed || !region.IsAlive() || region.GetComponent<PaintableTexture>() is not { IsActivated: true } texture)
             return;
-        if (VisibleRegion.StartPoint(region, EngineCamera.Main!, shoeLayer, uv => texture.AlphaAt(uv) < 0.5f) is not { } left)
+        if (VisibleRegion.StartPoint(region, Camera.Main!, shoeLayer, uv => texture.AlphaAt(uv) < 0.5f) is not { } left)
             return;
         Transform.Position = left.Point;
         Transform.Rotation = Rotations.FromTo(Vector3.UnitY, left.Normal);
@@ -146,10 +145,10 @@ public partial class Controller
     /// Done fills what is left of the region in the colour laid last, sweeping across it from the screen's left to
     /// its right in <see cref="SweepTime"/>, so that no finished shoe keeps grey.
     /// </summary>
-    private void SweepRest(GameObject region, Color color)
+    private static void SweepRest(GameObject region, Color color)
     {
         var texture = region.GetComponent<PaintableTexture>()!;
-        var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(EngineCamera.Main!.Transform.Right));
+        var axis = Vector3.Normalize(region.Transform.InverseTransformDirection(Camera.Main!.Transform.Right));
         var (from, to) = texture.Extent(axis);
         Tweens.Float(from, to, SweepTime, x => texture.FillUnpainted(color, axis, x)).SetEase(Ease.Linear).SetTarget(texture);
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using ShoeAtelier.Game.Camera;
+using Easel.Dynamics;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Tweening;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Tweening;
 
 namespace ShoeAtelier.Game.Painting;
 

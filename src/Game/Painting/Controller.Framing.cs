@@ -1,13 +1,12 @@
 using System.Numerics;
-using ShoeAtelier.Game.Camera;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Tweening;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Tweening;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -27,7 +26,7 @@ public partial class Controller
     /// <summary>Glides the rig to frame the region from the side that shows the most of it, with the pen standing at <paramref name="penAt"/> in view.</summary>
     private Tweener FrameRegion(GameObject region, Vector3 penAt)
     {
-        var lens = RigLens.Of(EngineCamera.Main!);
+        var lens = RigLens.Of(Camera.Main!);
         var view = new RegionView(region, drawCanvas, penAt, PenHeight, lens);
         var yaw = 0f;
         if (region.GetComponent<ChannelCounter>() is { } counter && sight.Sample(counter, channel, region.Transform) > 0)
@@ -49,7 +48,7 @@ public partial class Controller
         var region = CurrentStage.drawCanvas;
         if (region.GetComponent<ChannelCounter>() is not { } counter || sight.Sample(counter, channel, region.Transform) == 0)
             return null;
-        var camera = EngineCamera.Main!;
+        var camera = Camera.Main!;
         var now = sight.SeenFrom(camera.Transform.Position, shoeLayer);
         if (now * 2 >= sight.Count)
             return null;

@@ -1,16 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Splines;
+using Easel.Timing;
+using Easel.Tweening;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Splines;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -38,21 +38,21 @@ public partial class Controller
             case DrawPanel.PaintType.BOTH:
                 return;
         }
-        if (PointerInput.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0))
         {
             if (count != 0 || Ready)
                 SetFollowing(true);
             else
                 MoveToInitialPoint();
         }
-        else if (PointerInput.GetMouseButtonUp(0))
+        else if (Input.GetMouseButtonUp(0))
         {
             if (Reached)
                 ResetBrush();
             else
                 SetFollowing(false);
         }
-        else if (PointerInput.GetMouseButton(0) && Reached && Time.TimeSinceStart - outlineFinishedTime > extendOutlineDelay)
+        else if (Input.GetMouseButton(0) && Reached && Time.TimeSinceStart - outlineFinishedTime > extendOutlineDelay)
         {
             ExtendOutline();
         }
@@ -98,7 +98,7 @@ public partial class Controller
         GameManager.RacerCamera.Transform.MoveTo(new Vector3(cx, 0, cz), 0.5f).OnComplete(() =>
         {
             var ui = GameManager.UI;
-            var camera = EngineCamera.Main!;
+            var camera = Camera.Main!;
             ui.startLineMark.Position = camera.WorldToScreenPoint(start);
             ui.endLineMark.Position = camera.WorldToScreenPoint(end);
             ui.EnableStartLineMark(true);
@@ -160,7 +160,7 @@ public partial class Controller
         sphere.Radius = ExtensionRadius;
         outlineFinishedTime = Time.TimeSinceStart;
         extensionUv = Physics.Raycast(Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var below, float.PositiveInfinity, shoeLayer) ? below.TextureCoord : null;
-        GameManager.ShowCompliment(EngineCamera.Main!.WorldToScreenPoint(Transform.Position + new Vector3(0, 0.5f, 0)));
+        GameManager.ShowCompliment(Camera.Main!.WorldToScreenPoint(Transform.Position + new Vector3(0, 0.5f, 0)));
         ScheduleOutlineEndMarker(false);
         Reached = true;
         GameManager.PlayLineFx(Transform.Position);

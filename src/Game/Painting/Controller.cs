@@ -1,14 +1,14 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Files;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Splines;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Splines;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -48,7 +48,7 @@ public partial class Controller : Behaviour
     private bool paintLoaded;
     private Vector3 splineEndDirection;
     private float outlineFinishedTime;
-    private Platform.Timing.Routine? endLineMarkCor;
+    private Easel.Timing.Routine? endLineMarkCor;
     private readonly float revealOutlineEndTime = 0.1f;
     public float extendOutlineDelay = 0.3f;
     public float Speed;
@@ -76,7 +76,8 @@ public partial class Controller : Behaviour
 
     private bool inert;
     private readonly StageCue cue = new();
-    private ChannelCounter? stageCounter;
+    /// <summary>The current colour stage's counter, alone: what the ratio reads when no counters are listed.</summary>
+    private readonly List<ChannelCounter> stageCounters = new(1);
 
     internal bool Inert => inert;
 
@@ -254,14 +255,15 @@ public partial class Controller : Behaviour
         surface.Color = StageGrey;
         texture.Enabled = true;
         cue.Show(surface, s.color);
-        stageCounter = s.drawCanvas.GetComponent<ChannelCounter>();
+        stageCounters.Clear();
+        stageCounters.Add(s.drawCanvas.GetComponent<ChannelCounter>()!);
 
         // The rig frames the region, with the pen standing on it in view; then the brush goes onto what shows of it.
         FrameRegion(s.drawCanvas, CentreOf(s.drawCanvas)).OnComplete(() => PlaceBrushOn(s.drawCanvas));
 
         var ui = GameManager.UI;
         ui.EnableCoverage(true);
-        ui.SetCoverage(StageCoverage);
+        ui.SetCoverage(0f);
         ui.EnableDone(false);
         ui.colorPanel.SetActive(true);
         // The ring round the swatch picked for the stage before would say this stage's colour is picked.

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Game.Painting;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Splines;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Services;
+using Easel.Splines;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -43,14 +42,14 @@ public sealed class LineDraw : Behaviour
 
     protected override void Update()
     {
-        if (PointerInput.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0))
         {
             currentLine = Instantiate(lineTemplate).GetComponent<LineRenderer>()!;
             currentLine.StartWidth = currentLine.EndWidth = 0.15f;
             Randomize();
             currentLine.StartColor = currentLine.EndColor = randomColor;
         }
-        if (PointerInput.GetMouseButton(0) && currentLine is not null)
+        if (Input.GetMouseButton(0) && currentLine is not null)
             FreeDraw();
     }
 
@@ -73,9 +72,9 @@ public sealed class LineDraw : Behaviour
     private void FreeDraw()
     {
         var line = currentLine!;
-        var touch = PointerInput.MousePosition;
+        var touch = Input.MousePosition;
         line.PositionCount++;
-        line.SetPosition(line.PositionCount - 1, EngineCamera.Main!.ScreenToWorldPoint(new Vector3(touch.X, touch.Y, 10)));
+        line.SetPosition(line.PositionCount - 1, Camera.Main!.ScreenToWorldPoint(new Vector3(touch.X, touch.Y, 10)));
     }
 }
 

@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
 namespace ShoeAtelier.Game.Painting;
 

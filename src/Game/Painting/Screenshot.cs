@@ -1,16 +1,15 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Timing;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+using Easel.Files;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Timing;
 
 namespace ShoeAtelier.Game.Painting;
 
 /// <summary>Takes the reference snapshot: what its camera sees on a transparent background, as a 512 x 512 PNG.</summary>
 public sealed class Screenshot : Behaviour
 {
-    public EngineCamera cam = null!;
+    public Camera cam = null!;
     private readonly int width = 512;
     private readonly int height = 512;
     private string? askedPath;

@@ -1,5 +1,5 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Objects;
+using Easel.Splines;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -8,7 +8,7 @@ public sealed class SplineGenerator : Behaviour
 {
     private Spline? spline;
     private SplinePoint[] points = Array.Empty<SplinePoint>();
-    public Platform.Rendering.Material? dottedMat;
+    public Easel.Rendering.Material? dottedMat;
 
     internal SplinePoint[] Points => points;
 

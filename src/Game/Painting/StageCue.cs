@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Mathematics;
+using Easel.Rendering;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Game.Painting;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
+using Easel.Dynamics;
+using Easel.Objects;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Game.Painting;
 
@@ -21,7 +20,7 @@ public static class VisibleRegion
     /// coordinate), the one whose centre lies nearest the middle of their area on screen (each weighted by its area
     /// there), where that ray meets the surface; null when none shows.
     /// </summary>
-    public static (Vector3 Point, Vector3 Normal)? StartPoint(GameObject region, EngineCamera camera, int layerMask, Func<Vector2, bool>? left = null)
+    public static (Vector3 Point, Vector3 Normal)? StartPoint(GameObject region, Camera camera, int layerMask, Func<Vector2, bool>? left = null)
     {
         var seen = Seen(region, camera, layerMask);
         if (left is not null)
@@ -47,7 +46,7 @@ public static class VisibleRegion
     }
 
     /// <summary>The region's triangles that face the camera, stand on screen and are the first surface their centre's ray meets.</summary>
-    public static List<(Vector2 Screen, float Area, RaycastHit Hit)> Seen(GameObject region, EngineCamera camera, int layerMask)
+    public static List<(Vector2 Screen, float Area, RaycastHit Hit)> Seen(GameObject region, Camera camera, int layerMask)
     {
         var seen = new List<(Vector2, float, RaycastHit)>();
         if (region.GetComponent<MeshFilter>()?.Mesh is not { } mesh)

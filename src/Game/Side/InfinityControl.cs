@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Timing;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
+using Easel.Dynamics;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Timing;
 
 namespace ShoeAtelier.Game.Side;
 
@@ -58,13 +58,13 @@ public sealed class InfinityControl : Behaviour
     {
         while (true)
         {
-            if (PointerInput.GetMouseButtonDown(0))
-                pressedPosition = PointerInput.MousePosition;
-            if (PointerInput.GetMouseButtonDown(0) || PointerInput.GetMouseButtonUp(0))
-                pressed = PointerInput.GetMouseButton(0);
+            if (Input.GetMouseButtonDown(0))
+                pressedPosition = Input.MousePosition;
+            if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0))
+                pressed = Input.GetMouseButton(0);
             if (pressed)
             {
-                var pointer = PointerInput.MousePosition;
+                var pointer = Input.MousePosition;
                 direction = Heading(new Vector3(pointer.X - pressedPosition.X, 0, pointer.Y - pressedPosition.Y));
             }
             if (mode == Mode.Direct)

@@ -1,7 +1,7 @@
 using System.Collections;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Timing;
+using Easel.Dynamics;
+using Easel.Objects;
+using Easel.Timing;
 
 namespace ShoeAtelier.Game.Side;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Timing;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
+using Easel.Dynamics;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Timing;
 
 namespace ShoeAtelier.Game.Side;
 
@@ -42,9 +42,9 @@ public sealed class RagdollSwing : Behaviour
     /// </summary>
     protected override void Update()
     {
-        var down = PointerInput.GetMouseButtonDown(0);
-        var up = PointerInput.GetMouseButtonUp(0);
-        var held = PointerInput.GetMouseButton(0);
+        var down = Input.GetMouseButtonDown(0);
+        var up = Input.GetMouseButtonUp(0);
+        var held = Input.GetMouseButton(0);
         if (tieNextFrame && held)
             AttachJoint();
         tieNextFrame = false;

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.Services;
 
 namespace ShoeAtelier.Game.Side;
 
@@ -66,9 +65,9 @@ public sealed class SwipeControl : Behaviour
 
     public void DetectSwipe()
     {
-        if (PointerInput.TouchCount == 0)
+        if (Input.TouchCount == 0)
             return;
-        var touch = PointerInput.GetTouch(0);
+        var touch = Input.GetTouch(0);
         if (touch.Phase == TouchPhase.Began)
             _firstPressPos = touch.Position;
         if (touch.Phase != TouchPhase.Ended)

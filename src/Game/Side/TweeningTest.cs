@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Game.Side;
 

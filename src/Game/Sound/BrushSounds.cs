@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Timing;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Game.Sound;
 

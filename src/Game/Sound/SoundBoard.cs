@@ -1,9 +1,9 @@
+using Easel.Audio;
+using Easel.Files;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Audio;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Sound;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

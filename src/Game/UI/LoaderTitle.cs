@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

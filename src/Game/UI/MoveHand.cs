@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Game.UI;
 

@@ -1,10 +1,10 @@
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.UI;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
-using Time = ShoeAtelier.Platform.Timing.Time;
 
 namespace ShoeAtelier.Game.UI;
 
@@ -29,7 +29,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (PointerInput.GetKeyDown(Platform.Input.KeyCode.Escape))
+        if (Input.GetKeyDown(Easel.Inputs.KeyCode.Escape))
         {
             if (Paused)
                 Resume();
@@ -44,7 +44,7 @@ public sealed class PauseMenu : Behaviour
             return;
         resumeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        PointerInput.Blocked = true;
+        Input.Blocked = true;
         restartBtn.SetActive(GameManager.Instance?.CanRestart == true);
         ShowSettings();
         panel.SetActive(true);
@@ -57,7 +57,7 @@ public sealed class PauseMenu : Behaviour
             return;
         panel.SetActive(false);
         Time.TimeScale = resumeScale;
-        PointerInput.Blocked = false;
+        Input.Blocked = false;
         GameEvents.Paused(false);
     }
 

@@ -1,5 +1,5 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
+using Easel.Objects;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Game.UI;
 

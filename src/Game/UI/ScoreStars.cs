@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.UI;
 

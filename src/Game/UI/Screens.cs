@@ -1,8 +1,8 @@
+using Easel.Inputs;
+using Easel.Scenes;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
 
 namespace ShoeAtelier.Game.UI;
 
@@ -11,7 +11,7 @@ public sealed class MenuPanel : BaseScreen
 {
     protected override void Update()
     {
-        if (!PointerInput.GetMouseButtonUp(0))
+        if (!Input.GetMouseButtonUp(0))
             return;
         GameManager.Sound?.Play(SoundBoard.Cue.Click);
         GameManager.UI.SwitchScreen(UIManager.Screen.GAME_PLAY_PANEL);
@@ -26,7 +26,7 @@ public sealed class GamePanel : BaseScreen
 
     protected override void Update()
     {
-        if (PointerInput.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0))
             infoTxt.GameObject.SetActive(false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

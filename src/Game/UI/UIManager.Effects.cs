@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Services;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.UI;
 
@@ -23,7 +23,7 @@ public sealed partial class UIManager
     public DefaultObjectPool PlusOnePool => plusOnePool;
 
     /// <summary>The world point behind the coin target, read as a screen point.</summary>
-    public Vector3 JewelWorldPoint() => EngineCamera.Main!.ScreenToWorldPoint(cashTarget.Transform.Position);
+    public Vector3 JewelWorldPoint() => Camera.Main!.ScreenToWorldPoint(cashTarget.Transform.Position);
 
     private sealed class Burst
     {
@@ -45,7 +45,7 @@ public sealed partial class UIManager
     public void ShatterCoins(int coinsCount, Action? callback)
     {
         var burst = new Burst { callback = callback, balance = GameManager.PlayerData.Coins + coinsCount };
-        var camera = EngineCamera.Main!;
+        var camera = Camera.Main!;
         var anchor = camera.Transform.TransformPoint(new Vector3(0, -5, 50));
         var start = camera.WorldToScreenPoint(anchor);
         var coins = new List<GameObject>(BurstCoins);
@@ -125,9 +125,9 @@ public sealed partial class UIManager
 
     private IEnumerator FloatValue(Vector3 world, int rewardCoins)
     {
-        var p = EngineCamera.Main!.WorldToScreenPoint(world + new Vector3(0, 0.3f, 0));
+        var p = Camera.Main!.WorldToScreenPoint(world + new Vector3(0, 0.3f, 0));
         var t = new Vector2(p.X, levelTxt.Transform.Position.Y);
-        yield return Platform.Timing.Wait.ForSeconds(0);
+        yield return Easel.Timing.Wait.ForSeconds(0);
         if (plusOnePool.Take() is not { } element)
             yield break;
         element.Transform.Position = new Vector3(p.X, p.Y, 0);

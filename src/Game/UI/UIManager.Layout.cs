@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

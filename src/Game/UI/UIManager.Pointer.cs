@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
-using PointerInput = ShoeAtelier.Platform.Input.Input;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 
@@ -10,7 +10,7 @@ public sealed partial class UIManager
     /// <summary>True only in the frame of a press or a release while a widget is selected.</summary>
     public static bool IsUIEvent()
     {
-        if (!PointerInput.GetMouseButtonDown(0) && !PointerInput.GetMouseButtonUp(0))
+        if (!Input.GetMouseButtonDown(0) && !Input.GetMouseButtonUp(0))
             return false;
         return EventSystem.Current.CurrentSelectedGameObject is not null;
     }
@@ -38,7 +38,7 @@ public sealed partial class UIManager
 
     private static List<RaycastResult> GetEventSystemRaycastResults()
     {
-        var position = PointerInput.MousePosition;
+        var position = Input.MousePosition;
         var results = new List<RaycastResult>();
         EventSystem.Current.RaycastAll(new System.Numerics.Vector2(position.X, position.Y), results);
         return results;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Easel.Objects;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.UI;
 

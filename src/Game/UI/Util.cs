@@ -1,5 +1,5 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.UI;
 
 namespace ShoeAtelier.Game.UI;
 

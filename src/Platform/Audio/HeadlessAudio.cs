@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Audio;
+namespace Easel.Audio;
 
 /// <summary>What was asked of an audio device: an effect played, a loop started or stopped.</summary>
 public enum AudioRequestKind

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Audio;
+namespace Easel.Audio;
 
 /// <summary>
 /// Where sounds are played: effects, each played through and on several voices at once if need be, and loops,

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Audio;
+namespace Easel.Audio;
 
 /// <summary>A sound made in memory: mono samples from -1 to 1 at a sample rate, and the name it is known by.</summary>
 public sealed class SoundBuffer

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ShoeAtelier.Platform.Audio;
+namespace Easel.Audio;
 
 /// <summary>A sound as a WAV file: 16-bit mono PCM, samples outside -1 to 1 held at the limits.</summary>
 public static class Wav

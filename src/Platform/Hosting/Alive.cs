@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>
 /// The objects of one kind made so far in this process that have not been collected yet, held without keeping

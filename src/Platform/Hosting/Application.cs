@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>The program as game code sees it; resolves to the engine running on this thread.</summary>
 public static class Application

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>
 /// What a running game holds at one moment, counted after a full garbage collection: the managed heap and the

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 public sealed partial class Engine
 {

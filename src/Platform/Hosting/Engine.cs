@@ -1,18 +1,18 @@
-using ShoeAtelier.Platform.Audio;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Audio;
+using Easel.Files;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Timing;
+using Easel.Tweening;
+using Easel.UI;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>
 /// One running game: clock, input, objects, scenes, routines, tweens and services. The static facades
-/// (<see cref="Timing.Time"/>, <see cref="Input.Input"/>, <see cref="SceneManager"/>, ...) resolve to the engine
+/// (<see cref="Timing.Time"/>, <see cref="Inputs.Input"/>, <see cref="SceneManager"/>, ...) resolve to the engine
 /// current on the calling thread, so each test can build its own.
 /// </summary>
 public sealed partial class Engine : IDisposable
@@ -102,7 +102,7 @@ public sealed partial class Engine : IDisposable
 
     internal BackgroundWrites Writes { get; } = new();
 
-    public Physics.PhysicsWorld Physics => field ??= new(this);
+    public Dynamics.PhysicsWorld Physics => field ??= new(this);
 
     /// <summary>Raised once per fixed step with the step length, after FixedUpdate: the physics world steps here.</summary>
     public event Action<float>? PhysicsStep;

@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Audio;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Audio;
+using Easel.Inputs;
+using Easel.Scenes;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>
 /// An engine without a window, driven frame by frame by a manual clock and injected input: by default the

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Hosting;
+namespace Easel.Hosting;
 
 /// <summary>What draws the frame and knows the screen: a window, or nothing at all in headless runs.</summary>
 public interface IBackend

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Mathematics;
+namespace Easel.Mathematics;
 
 /// <summary>RGBA, each channel a float from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

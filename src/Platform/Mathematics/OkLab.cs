@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Mathematics;
+namespace Easel.Mathematics;
 
 /// <summary>
 /// The OKLab colour space, where a distance between two colours follows how different they look: about 0.02 is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Mathematics;
+namespace Easel.Mathematics;
 
 /// <summary>A half-line; the direction is normalised.</summary>
 public readonly record struct Ray

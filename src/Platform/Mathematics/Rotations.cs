@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Mathematics;
+namespace Easel.Mathematics;
 
 /// <summary>
 /// Rotation helpers in the engine's conventions: Euler angles in degrees applied about z, then x, then y

@@ -1,8 +1,8 @@
 using System.Collections;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Timing;
+using Easel.Hosting;
+using Easel.Timing;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>
 /// A component with a lifecycle. The engine calls, in this order:

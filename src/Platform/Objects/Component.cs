@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Plain components carry data (a transform, a mesh);

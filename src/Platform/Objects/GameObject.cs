@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Rendering;
+using Easel.Scenes;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>A node of a scene: a name, a layer, an active flag, a transform and components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>Named layers 0 to 31. The built-in names stand at fixed slots; a game adds its own with <see cref="Define"/>.</summary>
 public static class Layers

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>The lifecycle calls that activation, enabling and creation trigger; see <see cref="Behaviour"/>.</summary>
 internal static class Lifecycle

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>
 /// Copies a template object with its descendants. Each component is copied field by field; arrays and lists are

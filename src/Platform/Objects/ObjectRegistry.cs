@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Scenes;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>
 /// The engine's list of behaviours (in creation order, which is the update order) and the queue of

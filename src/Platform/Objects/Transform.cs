@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Objects;
+namespace Easel.Objects;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with ordered children.

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>One bake per mesh and texture size, shared by every texture painted on that mesh; an edited mesh is baked again.</summary>
 internal static class BakeCache

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>The points within <see cref="Radius"/> of the segment from <see cref="A"/> to <see cref="B"/>; a sphere when they meet.</summary>
 internal readonly struct Capsule

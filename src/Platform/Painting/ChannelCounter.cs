@@ -2,11 +2,11 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// Counts the texels of a <see cref="PaintableTexture"/> whose channels reach <see cref="Threshold"/>: over the

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// The behaviours of one type that are enabled on active objects, per engine: each joins in OnEnable and leaves

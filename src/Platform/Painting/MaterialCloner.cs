@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Objects;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// Makes the object's renderer draw its own copy of one material slot, so that painting it leaves every other

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// What a few renderers on one texture layout show, composed into one small texture, so that a finished paint job

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Objects;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// Marks an object with a <see cref="MeshFilter"/> and a <see cref="MeshRenderer"/> as paintable: on activation

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 public sealed partial class PaintableTexture
 {

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 public sealed partial class PaintableTexture
 {

@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// A paint texture of a <see cref="Paintable"/>: made when the paintable activates, shown as the main texture of
@@ -13,6 +13,7 @@ namespace ShoeAtelier.Platform.Painting;
 /// A gutter of <see cref="TexelBake.GutterWidth"/> texels around each UV island always copies its nearest island
 /// texel, so that no seam shows.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component's life ends when its object is destroyed, which disposes the texture it paints.")]
 public sealed partial class PaintableTexture : Behaviour
 {
     private const int MaxSize = 16384;

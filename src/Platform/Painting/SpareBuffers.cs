@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// Pixel memory for paint textures made ahead on worker threads (by <see cref="Paintable.Prepare"/>, with the

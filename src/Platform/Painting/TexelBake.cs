@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Hosting;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// The texels of a texture that a mesh's UV islands cover, with their object-space positions and normals, sorted by the cell

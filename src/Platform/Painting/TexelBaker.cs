@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// Bakes a mesh into a <see cref="TexelBake"/>: rasterises its triangles in UV space at texel centres (in parallel,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Painting;
+namespace Easel.Painting;
 
 /// <summary>
 /// A mesh triangle laid out in the texel grid of a texture, for coverage at texel centres. Texel (x, y) has its

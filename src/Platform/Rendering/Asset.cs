@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>
 /// Something a window keeps a GPU copy of: a texture or a mesh. Whatever shows it or keeps it for later holds it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>An axis-aligned box.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Size)

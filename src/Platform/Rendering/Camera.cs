@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>A perspective camera looking along its +z. Screen points are pixels from the bottom left with the depth in world units as z.</summary>
 public sealed class Camera : Behaviour

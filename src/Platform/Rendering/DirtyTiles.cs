@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>One bit per tile of a texture: set when a pixel of the tile changed since its upload.</summary>
 internal sealed class DirtyTiles(int columns, int rows)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>The six planes of a view volume, for throwing away what a camera cannot see before it is drawn.</summary>
 public readonly struct Frustum

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>A component's reference to an asset it shows, holding it while set (see <see cref="Asset"/>).</summary>
 internal struct Held<T> where T : Asset

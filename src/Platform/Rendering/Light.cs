@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Mathematics;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>A directional light shining along its object's +z; <see cref="Behaviour.Enabled"/> switches it.</summary>
 public sealed class Light : Behaviour

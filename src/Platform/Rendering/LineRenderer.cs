@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Mathematics;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>A ribbon through a list of points, its width and colour blended from start to end.</summary>
 public sealed class LineRenderer : Behaviour

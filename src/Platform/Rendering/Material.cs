@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 public enum BlendMode
 {

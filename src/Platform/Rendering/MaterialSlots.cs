@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>
 /// How a renderer's material slots are drawn: the last opaque slot is the base, and an alpha-blended slot right

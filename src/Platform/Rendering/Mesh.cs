@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
+using Easel.Hosting;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>
 /// A triangle mesh in object space: positions, normals, texture coordinates (v up, 0 at the bottom of a texture)

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>The mesh of an object, held while it is set.</summary>
 public sealed class MeshFilter : Component

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.UI;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>A mesh renderer to draw, with its mesh and where it stands in the world.</summary>
 public readonly record struct MeshDraw(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 LocalToWorld);

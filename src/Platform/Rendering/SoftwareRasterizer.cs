@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering.Software;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Rendering.Software;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>
 /// Draws a camera's view on the CPU, for snapshots when there is no window: every enabled mesh renderer on an

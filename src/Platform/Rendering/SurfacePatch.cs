@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>
 /// Marks an object whose mesh stands in for a run of its parent's triangles (a patch cut from the parent's

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Hosting;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Rendering;
+namespace Easel.Rendering;
 
 /// <summary>An RGBA8 picture held on the CPU, rows from the top; the window uploads it when <see cref="Version"/> changes.</summary>
 public sealed class Texture : Asset

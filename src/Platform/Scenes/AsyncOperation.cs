@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Timing;
+using Easel.Hosting;
+using Easel.Timing;
 
-namespace ShoeAtelier.Platform.Scenes;
+namespace Easel.Scenes;
 
 /// <summary>A scene load or unload in progress. <see cref="IsDone"/> turns true in a later frame than the one that started it.</summary>
 public sealed class AsyncOperation : IWait

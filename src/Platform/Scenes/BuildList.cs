@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Scenes;
+namespace Easel.Scenes;
 
 /// <summary>The scenes the game can load, each with its build index (its place in the list) and its builder.</summary>
 public sealed class BuildList

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Scenes;
+namespace Easel.Scenes;
 
 public enum LoadSceneMode
 {

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
+using Easel.Hosting;
 
-namespace ShoeAtelier.Platform.Scenes;
+namespace Easel.Scenes;
 
 /// <summary>Scene loading for game code; resolves to the engine running on this thread.</summary>
 public static class SceneManager

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Scenes;
+namespace Easel.Scenes;
 
 /// <summary>The engine's scenes: the build list, the loaded scenes, the scene that survives loads, and pending operations.</summary>
 internal sealed class SceneRegistry

@@ -3,9 +3,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Threading.Channels;
-using ShoeAtelier.Platform.Storage;
+using Easel.Files;
 
-namespace ShoeAtelier.Platform.Services;
+namespace Easel.Services;
 
 /// <summary>
 /// The publisher's analytics, desktop form: each event becomes one JSON line in "analytics.jsonl" in the data

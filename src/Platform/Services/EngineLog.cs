@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Services;
+namespace Easel.Services;
 
 public enum LogLevel
 {

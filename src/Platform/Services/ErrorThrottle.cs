@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ShoeAtelier.Platform.Services;
+namespace Easel.Services;
 
 /// <summary>
 /// Keeps a failure that repeats every frame from flooding the log: the first of a kind (same place, same exception

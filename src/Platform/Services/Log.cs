@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
+using Easel.Hosting;
 
-namespace ShoeAtelier.Platform.Services;
+namespace Easel.Services;
 
 /// <summary>The engine log for game code; resolves to the engine running on this thread.</summary>
 public static class Log

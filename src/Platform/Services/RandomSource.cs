@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
+using Easel.Hosting;
 
-namespace ShoeAtelier.Platform.Services;
+namespace Easel.Services;
 
 /// <summary>Uniform random numbers; seedable so that a run can be replayed.</summary>
 public sealed class RandomSource

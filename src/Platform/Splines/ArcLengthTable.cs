@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>
 /// Distance along a curve at evenly spaced percents, measured in world units along short chords.

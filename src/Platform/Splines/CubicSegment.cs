@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>
 /// One piece of a curve as a cubic Bézier from <see cref="A"/> to <see cref="D"/> with handles B and C.

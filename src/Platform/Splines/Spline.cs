@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>
 /// A curve through control points kept in the object's local space, so it moves, turns and scales with the object.

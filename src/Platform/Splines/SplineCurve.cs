@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>Turns control points into the cubic segments of a curve, in the points' own space.</summary>
 internal static class SplineCurve

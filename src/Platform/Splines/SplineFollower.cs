@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Timing;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>
 /// Carries its own object along a <see cref="Spline"/> at an even speed in world units, and fires triggers as it

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>A control point of a <see cref="Spline"/>: where it is, which way is up there, how thick and what colour.</summary>
 public record struct SplinePoint

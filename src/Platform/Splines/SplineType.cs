@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Splines;
+namespace Easel.Splines;
 
 /// <summary>How a <see cref="Spline"/> runs between its points.</summary>
 public enum SplineType

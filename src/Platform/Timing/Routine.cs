@@ -1,7 +1,7 @@
 using System.Collections;
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Timing;
+namespace Easel.Timing;
 
 /// <summary>A running routine: an iterator stepped by the engine, owned by a behaviour. Yield it to wait until it ends.</summary>
 public sealed class Routine : IWait

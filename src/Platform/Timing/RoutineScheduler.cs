@@ -1,8 +1,8 @@
 using System.Collections;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.Timing;
+namespace Easel.Timing;
 
 /// <summary>Steps the engine's routines at the points of the frame their waits name.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Timing;
+namespace Easel.Timing;
 
 /// <summary>The engine's clock for one run; read by game code through <see cref="Time"/>.</summary>
 public sealed class TimeState

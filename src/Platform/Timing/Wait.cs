@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Timing;
+namespace Easel.Timing;
 
 /// <summary>Something a routine can yield and that holds it until <see cref="KeepWaiting"/> turns false (checked once per frame).</summary>
 public interface IWait

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>How a tween's progress follows its time. Unset reads as the default, OutQuad.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>The ease curves on normalised time: 0 at the start, 1 at the end.</summary>
 public static class Eases

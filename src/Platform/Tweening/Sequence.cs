@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as one tween. The sequence drives its tweens itself

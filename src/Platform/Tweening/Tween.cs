@@ -1,8 +1,8 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Timing;
 
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>
 /// Something animated over scaled game time: it waits out its delay once, plays its cycles (one unless looped),

@@ -1,10 +1,10 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.UI;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.UI;
 
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>Tweens of components, each targeting the component it animates and reading its start when it starts.</summary>
 public static class TweenExtensions

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
+using Easel.Hosting;
 
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>
 /// Advances the engine's tweens once per frame, after the routines. Tweens made during a step start on the next

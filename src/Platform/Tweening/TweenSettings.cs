@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>Fluent settings; each returns the tween it was called on, keeping its type.</summary>
 public static class TweenSettings

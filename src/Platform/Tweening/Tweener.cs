@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>A tween of one value from its start (read when it starts playing, unless given) to its end.</summary>
 public abstract class Tweener : Tween

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Hosting;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>Makes tweens on the engine of the calling thread and kills them.</summary>
 public static class Tweens

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Tweening;
+namespace Easel.Tweening;
 
 /// <summary>How a tweener mixes, offsets and rounds its value. Lerps give exactly a at 0 and b at 1.</summary>
 internal sealed record ValueMath<T>(Func<T, T, float, T> Lerp, Func<T, T, T> Add, Func<T, T>? Snap);

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>
 /// A click event with two kinds of handlers: those bound when the scene is built (they stay for the life of

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>
 /// A screen-space overlay: its widgets are laid out in reference pixels (1080 x 1920, origin bottom left) and the

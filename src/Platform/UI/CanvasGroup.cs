@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>One alpha and two input flags for a widget and everything under it; alphas multiply down the tree.</summary>
 public sealed class CanvasGroup : Component

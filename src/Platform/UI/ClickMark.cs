@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Objects;
+using Easel.Scenes;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>
 /// Shows <see cref="Mark"/> over the button under this object that was clicked last (a ring round the chosen

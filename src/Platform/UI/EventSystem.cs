@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Objects;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>One widget under a screen point.</summary>
 public readonly record struct RaycastResult(GameObject GameObject, Graphic Graphic);

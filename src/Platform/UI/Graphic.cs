@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Mathematics;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>A drawn widget: a colour and whether presses on it count (the raycast-target flag).</summary>
 public abstract class Graphic : Component

@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 public enum ImageShape
 {

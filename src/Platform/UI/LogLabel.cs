@@ -1,7 +1,7 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
+using Easel.Objects;
+using Easel.Services;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>Shows the latest lines of the engine log, oldest first, in the <see cref="Label"/> on its object.</summary>
 public sealed class LogLabel : Behaviour

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>A widget that shows a whole texture, held while it is set.</summary>
 public sealed class RawImage : Graphic

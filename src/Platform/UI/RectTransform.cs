@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>
 /// The layout rectangle of a widget, in the reference pixels of its canvas. Anchors and pivot are fractions: the

@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
-namespace ShoeAtelier.Platform.UI;
+namespace Easel.UI;
 
 /// <summary>A bar whose value runs from <see cref="MinValue"/> to <see cref="MaxValue"/>, shown by the fill amount of its fill image.</summary>
 public sealed class Slider : Component

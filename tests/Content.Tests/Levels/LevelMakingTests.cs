@@ -29,7 +29,7 @@ public class LevelMakingTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static (WeakReference<Platform.Rendering.Mesh>, WeakReference<Platform.Rendering.Texture>, int) Made(LevelDefinition level)
+    private static (WeakReference<Easel.Rendering.Mesh>, WeakReference<Easel.Rendering.Texture>, int) Made(LevelDefinition level)
     {
         var parts = level.Parts();
         Assert.Same(parts.Model, level.Model);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Levels;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.UI;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Game.Camera;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

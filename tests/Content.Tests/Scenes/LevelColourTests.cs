@@ -1,15 +1,15 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.UI;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
 using ShoeAtelier.Content.Tests.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

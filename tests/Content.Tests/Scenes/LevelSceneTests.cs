@@ -1,12 +1,10 @@
+using Easel.Hosting;
+using Easel.Rendering;
+using Easel.Services;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content.Tests.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Services;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

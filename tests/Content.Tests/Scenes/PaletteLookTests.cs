@@ -1,9 +1,9 @@
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Scenes;
+using Easel.UI;
 using ShoeAtelier.Content.Art;
 using ShoeAtelier.Content.Scenes;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

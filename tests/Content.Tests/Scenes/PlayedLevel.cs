@@ -1,4 +1,12 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.UI;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Content.Shoes;
@@ -6,14 +14,6 @@ using ShoeAtelier.Content.Tests.Levels;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 

@@ -1,12 +1,12 @@
+using System.Globalization;
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Scenes;
 
@@ -63,7 +63,7 @@ public sealed class StageViewTests(ITestOutputHelper output)
                 faults.AddRange(Orbit(yaws, game.Views[^1].Yaw, $"{name}, swing {lifts}"));
             }
             var share = (float)seen.Count / counted.Count;
-            output.WriteLine($"level {level} {name}: {share:P1} of {counted.Count} texels seen over {lifts} views, {widest:0} pixels across, turned {string.Join(" then ", game.Views.Where(v => v.Stage == stage).Select(v => v.Yaw.ToString("0")))}");
+            output.WriteLine($"level {level} {name}: {share:P1} of {counted.Count} texels seen over {lifts} views, {widest:0} pixels across, turned {string.Join(" then ", game.Views.Where(v => v.Stage == stage).Select(v => v.Yaw.ToString("0", CultureInfo.InvariantCulture)))}");
             if (share < 0.97f)
                 faults.Add($"{name}: {share:P1} of its {counted.Count} counted texels seen over {lifts} views");
             game.EndStage();
@@ -123,7 +123,7 @@ public sealed class StageViewTests(ITestOutputHelper output)
     {
         var steps = yaws.Zip(yaws.Skip(1), Rotations.DeltaAngle).Where(d => MathF.Abs(d) > 1e-3f).ToList();
         if (steps.Count > 0 && (steps.Any(d => MathF.Sign(d) != MathF.Sign(steps[0])) || steps.Max(MathF.Abs) > 15f))
-            yield return $"{what}: the rig turned by {string.Join(", ", steps.Select(d => d.ToString("0.0")))} degrees a frame";
+            yield return $"{what}: the rig turned by {string.Join(", ", steps.Select(d => d.ToString("0.0", CultureInfo.InvariantCulture)))} degrees a frame";
         var arrived = yaws.FindIndex(y => MathF.Abs(Rotations.DeltaAngle(y, target)) < 0.01f);
         if (arrived < 0 || arrived > 32)
             yield return $"{what}: the rig reached {target} degrees only after {arrived} frames";

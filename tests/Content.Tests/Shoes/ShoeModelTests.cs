@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Security.Cryptography;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Shoes;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Content.Tests.Shoes;
 

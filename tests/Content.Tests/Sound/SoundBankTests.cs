@@ -1,6 +1,6 @@
+using Easel.Audio;
 using ShoeAtelier.Content.Sound;
 using ShoeAtelier.Game.Sound;
-using ShoeAtelier.Platform.Audio;
 
 namespace ShoeAtelier.Content.Tests.Sound;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Rendering;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Storage;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Tests.App;
 
@@ -36,7 +35,7 @@ public class AutoplayTests
         public void Look(Engine engine)
         {
             var frame = engine.Time.FrameCount;
-            if (GameManager.Instance?.CurrentController is not { } controller || EngineCamera.Main is not { } camera)
+            if (GameManager.Instance?.CurrentController is not { } controller || Camera.Main is not { } camera)
                 return;
             var right = controller.drawCanvas.Transform.Right;
             Yaws.Add((frame, MathF.Atan2(-right.Z, right.X) * 180 / MathF.PI));

@@ -1,11 +1,11 @@
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Timing;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.UI;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 
@@ -28,9 +28,9 @@ public class GameManagerTests
         Assert.False(Shown(UIManager.Screen.GAME_PLAY_PANEL));
         Assert.Equal("LEVEL 1", GameManager.UI.levelTxt.Text);
         Assert.Equal("0000", GameManager.UI.coinsTxt.Text);
-        var launch = Array.Find(GameManager.RacerCamera.cameraLocations, l => l.cameraType == ShoeAtelier.Game.Camera.RacerCamera.CameraType.LAUNCH)!;
-        Assert.Equal(launch.position, EngineCamera.Main!.Transform.LocalPosition);
-        Assert.Equal(launch.fov, EngineCamera.Main.FieldOfView);
+        var launch = Array.Find(GameManager.RacerCamera.cameraLocations, l => l.cameraType == ShoeAtelier.Game.Cameras.RacerCamera.CameraType.LAUNCH)!;
+        Assert.Equal(launch.position, Camera.Main!.Transform.LocalPosition);
+        Assert.Equal(launch.fov, Camera.Main.FieldOfView);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class GameManagerTests
         var first = game.Manager;
         var record = GameManager.PlayerData;
         record.Level = 5;
-        var cameraBefore = EngineCamera.Main!.Transform.LocalPosition;
+        var cameraBefore = Camera.Main!.Transform.LocalPosition;
 
         SceneManager.LoadScene("Main", LoadSceneMode.Additive);
         game.Host.Step(3);
@@ -54,7 +54,7 @@ public class GameManagerTests
         Assert.Equal("LEVEL 5", GameManager.UI.levelTxt.Text);
         Assert.Equal("Level1", first.ActiveLevelScene!.Name);
         Assert.True(Shown(UIManager.Screen.MENU_PANEL));
-        Assert.Equal(cameraBefore, EngineCamera.Main!.Transform.LocalPosition);
+        Assert.Equal(cameraBefore, Camera.Main!.Transform.LocalPosition);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
-using System.Numerics;
 using System.Reflection;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 
@@ -51,7 +49,7 @@ public class LevelLoadingTests
         // Each title with its lines: "Level" / "complete!", then the menu's and the loader's "ShoeAtelier".
         Label[][] titles =
         [
-            ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title")).ToArray(),
+            ui.FindByScreen(UIManager.Screen.LEVEL_COMPLETE_PANEL)!.GetComponentsInChildren<Label>().Where(l => l.Name.StartsWith("Title", StringComparison.Ordinal)).ToArray(),
             [ui.FindByScreen(UIManager.Screen.MENU_PANEL)!.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Title")],
             [game.Manager.loaderPanel.GetComponentsInChildren<Label>(true).Single(l => l.Name == "Loader Title")],
         ];

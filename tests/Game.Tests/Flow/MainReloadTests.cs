@@ -1,10 +1,10 @@
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.Tweening;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Easel.Files;
+using Easel.Services;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Easel.Services;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Services;
 
 namespace ShoeAtelier.Game.Tests.Flow;
 

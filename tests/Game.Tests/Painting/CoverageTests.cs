@@ -1,18 +1,19 @@
+using Easel.Painting;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
 public class CoverageTests
 {
     /// <summary>
-    /// With no counters listed, a colour stage's coverage pools every counter enabled at that moment: the regions
-    /// of this level begun so far, and none of the shoe from the level before, which stands painted on its shelf.
+    /// With no counters listed, a colour stage's coverage is its own region's: not pooled with the regions painted in
+    /// the stages before it (that would show Done over a half bare region), nor with the shoe of the level before,
+    /// which stands painted on its shelf. The ring shows the same figure.
     /// </summary>
     [Fact]
-    public void WithNoCountersListed_CoveragePoolsThisLevelsRegionsBegunSoFar_NotTheShelvedShoes()
+    public void WithNoCountersListed_CoverageIsTheCurrentRegionsAlone_AndTheRingShowsIt()
     {
         using var f = new PaintingFixture();
         f.StartPlay();
@@ -40,16 +41,17 @@ public class CoverageTests
         f.Host.Step(20);
         f.Release();
 
-        var begun = level.DarwingPanels.Skip(1).Take(2).Select(s => s.drawCanvas.GetComponent<ChannelCounter>()!).ToList();
+        var first = level.DarwingPanels[1].drawCanvas.GetComponent<ChannelCounter>()!;
+        var current = level.DarwingPanels[2].drawCanvas.GetComponent<ChannelCounter>()!;
         var old = shelved.GetComponentsInChildren<ChannelCounter>(true);
         Assert.NotEmpty(old);
         Assert.All(old, counter => Assert.False(counter.Enabled));
-        Assert.False(level.DarwingPanels[3].drawCanvas.ActiveSelf);
-        var pooled = (float)begun.Sum(c => c.CountOf(3)) / begun.Sum(c => c.Total);
-        Assert.Equal(pooled, ChannelCounter.GetRatio(3), 5);
-        Assert.Equal(pooled, level.ratio, 5);
-        // Counting the shelved shoe, painted all over, would have told otherwise.
-        var withShelved = (float)begun.Concat(old).Sum(c => c.CountOf(3)) / begun.Concat(old).Sum(c => c.Total);
-        Assert.True(withShelved - pooled > 0.05f);
+        Assert.True(first.Enabled && first.RatioOf(3) > 0.95f, $"the first region is painted {first.RatioOf(3):P0}");
+        var own = current.RatioOf(3);
+        Assert.InRange(own, 0.001f, 0.9f);
+        Assert.Equal(own, level.ratio, 5);
+        Assert.Equal(own, GameManager.UI.coverageRing.FillAmount, 5);
+        // Pooled with the first region, painted all over, it would have read far more.
+        Assert.True(ChannelCounter.GetRatio(3, [first, current]) - own > 0.05f);
     }
 }

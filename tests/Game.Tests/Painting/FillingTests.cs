@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Painting;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -22,7 +22,7 @@ public class FillingTests
     {
         using var f = AtFirstColourStage();
         var c = f.Controller;
-        var colour = GameManager.UI.colorPanelRoot.GetChild(4).GetChild(0).GameObject.GetComponent<Platform.UI.Image>()!.Color;
+        var colour = GameManager.UI.colorPanelRoot.GetChild(4).GetChild(0).GameObject.GetComponent<Easel.UI.Image>()!.Color;
 
         Play.PickSwatch(f, 4);
 
@@ -32,7 +32,7 @@ public class FillingTests
         Assert.False(GameManager.PlayerData.Tutorial);
         Assert.False(GameManager.UI.handIcon.GameObject.ActiveSelf);
         Assert.Contains("\"tutorial\":false", File.ReadAllText(Path.Combine(f.DataDir, "brindlepost.dat")));
-        var pen = c.brushMesh.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Materials;
+        var pen = c.brushMesh.GameObject.GetComponent<Easel.Rendering.MeshRenderer>()!.Materials;
         Assert.Equal((colour, colour), (pen[1].Color, pen[4].Color));
     }
 
@@ -57,7 +57,7 @@ public class FillingTests
         // The brush starts the stage on the region, so the press frame's ray hits too: 16 frames of growth.
         Assert.Equal(0.2f * 16 / 60, c.Sphere!.Radius, 4);
         var ray = PaintingFixture.Camera.ScreenPointToRay(new Vector3(centre, 0));
-        Assert.True(Platform.Physics.Physics.Raycast(ray, out var hit, float.PositiveInfinity, c.shoeLayer));
+        Assert.True(Easel.Dynamics.Physics.Raycast(ray, out var hit, float.PositiveInfinity, c.shoeLayer));
         Assert.True(Vector3.Distance(hit.Point, c.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(c.Transform.Up, hit.Normal) > 0.5f);
         f.Host.Step(60);

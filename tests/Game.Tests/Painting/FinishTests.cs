@@ -1,7 +1,7 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Painting;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -66,8 +65,8 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(GameManager.UI.coverageRing.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal("0%", GameManager.UI.coverageTxt.Text);
 
-        var brush = EngineCamera.Main!.WorldToScreenPoint(Controller.Transform.Position);
-        Assert.True(Platform.Physics.Physics.Raycast(EngineCamera.Main.ScreenPointToRay(brush), out var hit, float.PositiveInfinity, Controller.shoeLayer));
+        var brush = Camera.Main!.WorldToScreenPoint(Controller.Transform.Position);
+        Assert.True(Easel.Dynamics.Physics.Raycast(Camera.Main.ScreenPointToRay(brush), out var hit, float.PositiveInfinity, Controller.shoeLayer));
         Assert.True(Vector3.Distance(hit.Point, Controller.Transform.Position) < 0.01f, "the brush does not wait on the shoe");
 
         Tap(GameManager.UI.colorPanelRoot.GetChild(0).Position);
@@ -86,8 +85,8 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal($"{(int)(share * 100)}%", GameManager.UI.coverageTxt.Text);
         // The lift sends the brush to what is left: the surface under it on screen is still bare.
         var paint = region.GetComponent<PaintableTexture>()!;
-        var under = EngineCamera.Main!.WorldToScreenPoint(Controller.Transform.Position);
-        Assert.True(Platform.Physics.Physics.Raycast(EngineCamera.Main.ScreenPointToRay(under), out var onShoe, float.PositiveInfinity, Controller.shoeLayer));
+        var under = Camera.Main!.WorldToScreenPoint(Controller.Transform.Position);
+        Assert.True(Easel.Dynamics.Physics.Raycast(Camera.Main.ScreenPointToRay(under), out var onShoe, float.PositiveInfinity, Controller.shoeLayer));
         Assert.True(Vector3.Distance(onShoe.Point, Controller.Transform.Position) < 0.01f, "the brush does not stand where the view shows it");
         Assert.True(paint.AlphaAt(onShoe.TextureCoord) < 0.5f, "the brush stands on paint, not on what is left");
         Assert.Equal(share, GameManager.UI.coverageRing.FillAmount, 4);

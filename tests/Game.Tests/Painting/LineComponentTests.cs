@@ -1,14 +1,12 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Splines;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Splines;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
-using GameBrush = ShoeAtelier.Game.Painting.Brush;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -20,8 +18,8 @@ public sealed class LineComponentTests : IDisposable
 
     private static LineDraw MakeLineDraw(Material material)
     {
-        var camera = new GameObject("Main Camera") { Tag = EngineCamera.MainCameraTag };
-        camera.AddComponent<EngineCamera>();
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
         var templates = new GameObject("Templates");
         templates.SetActive(false);
         var template = new GameObject("Line");
@@ -81,7 +79,7 @@ public sealed class LineComponentTests : IDisposable
     public void Brush_KeepsItsObjectOnTheTarget()
     {
         var target = new GameObject("Target").Transform;
-        var follower = new GameObject("Follower").AddComponent<GameBrush>();
+        var follower = new GameObject("Follower").AddComponent<Brush>();
         follower.target = target;
         follower.Transform.EulerAngles = new Vector3(0, 30, 0);
         target.Position = new Vector3(1, 2, 3);

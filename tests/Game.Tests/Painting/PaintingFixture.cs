@@ -1,17 +1,16 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Rendering;
+using Easel.Scenes;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Levels;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using EngineCamera = ShoeAtelier.Platform.Rendering.Camera;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
-/// <summary>The game with the test shoe in every level; <paramref name="tweakLevel"/> may change a level as it is built.</summary>
+/// <summary>The game with the test shoe in every level; <c>tweakLevel</c> may change a level as it is built.</summary>
 public sealed class PaintingFixture : IDisposable
 {
     public PaintingFixture(Action<Controller>? tweakLevel = null, string? dataDir = null)
@@ -39,7 +38,7 @@ public sealed class PaintingFixture : IDisposable
 
     public Controller Controller => GameManager.Instance!.CurrentController!;
 
-    public static EngineCamera Camera => EngineCamera.Main!;
+    public static Camera Camera => Camera.Main!;
 
     /// <summary>Lifts the finger on the menu: play starts with the line stage.</summary>
     public void StartPlay()

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Easel.Rendering;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -95,9 +95,9 @@ internal static class Play
 }
 
 /// <summary>A region's object with its mesh, for working out where it is on screen.</summary>
-internal sealed record GameObjectRegion(Platform.Objects.GameObject GameObject)
+internal sealed record GameObjectRegion(Easel.Objects.GameObject GameObject)
 {
     public Mesh Mesh => GameObject.GetComponent<MeshFilter>()!.Mesh!;
 
-    public Platform.Objects.Transform Transform => GameObject.Transform;
+    public Easel.Objects.Transform Transform => GameObject.Transform;
 }

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
+using Easel.Painting;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Painting;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -23,7 +23,7 @@ public class ReproducibilityTests
         hash.AppendData(BitConverter.GetBytes(c.ratio));
         hash.AppendData(BitConverter.GetBytes(f.Engine.Time.FrameCount));
         foreach (var swatch in GameManager.UI.colorPanelRoot.Children)
-            hash.AppendData(BitConverter.GetBytes(swatch.GetChild(0).GameObject.GetComponent<Platform.UI.Image>()!.Color.R));
+            hash.AppendData(BitConverter.GetBytes(swatch.GetChild(0).GameObject.GetComponent<Easel.UI.Image>()!.Color.R));
         return Convert.ToHexString(hash.GetHashAndReset());
     }
 

@@ -1,12 +1,11 @@
 using System.Text.Json;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.UI;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 

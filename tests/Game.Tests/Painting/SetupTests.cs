@@ -1,14 +1,14 @@
+using Easel.Dynamics;
+using Easel.Files;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.UI;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -166,12 +166,12 @@ public class SetupTests
         using var f = new PaintingFixture();
         var outline = f.Controller.DarwingPanels[0].outlines![0];
         var generator = outline.GetComponent<SplineGenerator>()!;
-        var spline = outline.GetComponent<Platform.Splines.Spline>()!;
-        Assert.Equal(Platform.Splines.SplineType.BSpline, spline.Type);
+        var spline = outline.GetComponent<Easel.Splines.Spline>()!;
+        Assert.Equal(Easel.Splines.SplineType.BSpline, spline.Type);
         Assert.Equal(outline.Transform.ChildCount, spline.PointCount);
         Assert.True(System.Numerics.Vector3.Distance(outline.Transform.GetChild(0).Position, spline.Evaluate(0)) < 1e-4f);
 
         generator.Generate();
-        Assert.Single(outline.GetComponents<Platform.Splines.Spline>());
+        Assert.Single(outline.GetComponents<Easel.Splines.Spline>());
     }
 }

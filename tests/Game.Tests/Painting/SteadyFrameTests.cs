@@ -59,7 +59,7 @@ public class SteadyFrameTests
         // stroke's working memory is sized by then.
         var from = new Vector2(min.X, (min.Y + max.Y) / 2);
         var to = new Vector2(max.X, (min.Y + max.Y) / 2);
-        void BackAndForth(int i, Platform.Input.InputQueue q) => q.Move(Vector2.Lerp(from, to, MathF.Abs(i % 120 - 60) / 60f));
+        void BackAndForth(int i, Easel.Inputs.InputQueue q) => q.Move(Vector2.Lerp(from, to, MathF.Abs(i % 120 - 60) / 60f));
         AllocatedOver(f, 120, BackAndForth);
         var colouring = AllocatedOver(f, Frames, BackAndForth);
         Assert.True(c.ratio is > 0 and < Controller.DoneRatio, $"the sweep painted the region part way (ratio {c.ratio})");
@@ -68,7 +68,7 @@ public class SteadyFrameTests
     }
 
     /// <summary>Bytes this thread allocated over some frames; <paramref name="beforeFrame"/> runs before each, given its index.</summary>
-    private static long AllocatedOver(PaintingFixture f, int frames, Action<int, Platform.Input.InputQueue> beforeFrame)
+    private static long AllocatedOver(PaintingFixture f, int frames, Action<int, Easel.Inputs.InputQueue> beforeFrame)
     {
         var queue = f.Host.Pointer;
         var start = GC.GetAllocatedBytesForCurrentThread();

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -27,7 +27,7 @@ public class ThresholdTests
         texture.Height = 1;
         var art = new Texture(total, 1);
         for (var x = 0; x < covered; x++)
-            art.SetPixel(x, 0, Platform.Mathematics.Color.White);
+            art.SetPixel(x, 0, Easel.Mathematics.Color.White);
         texture.BaseTexture = art;
         paintable.Activate();
         texture.Enabled = false;

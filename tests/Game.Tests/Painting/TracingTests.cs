@@ -1,7 +1,7 @@
 using System.Numerics;
+using Easel.Painting;
+using Easel.Timing;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Game.Tests.Painting;
 
@@ -72,7 +72,7 @@ public class TracingTests
         var b = c.Transform.Position;
         var flat = new Vector2(b.X - a.X, b.Z - a.Z).Length();
         Assert.InRange(flat, 0.5f * 6 / 60 * 0.9f, 0.5f * 6 / 60 * 1.1f);
-        Assert.True(Platform.Physics.Physics.Raycast(b + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, c.shoeLayer));
+        Assert.True(Easel.Dynamics.Physics.Raycast(b + Vector3.UnitY, -Vector3.UnitY, out var hit, float.PositiveInfinity, c.shoeLayer));
         Assert.Equal(hit.Point.Y, b.Y, 3);
 
         // Holding on until the extension runs off the shoe: the brush stops at the edge.

@@ -1,16 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Security.Cryptography;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Services;
+using Easel.UI;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Easel.Services;
 using ShoeAtelier.Game.Flow;
-using ShoeAtelier.Platform.Services;
 
 namespace ShoeAtelier.Game.Tests.Proofs;
 
@@ -69,7 +69,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
 
     private static string NewestCopy(string dir) =>
         Directory.GetFiles(dir, "brindlepost.dat.damaged*")
-            .OrderBy(f => f.EndsWith(".damaged") ? 0 : int.Parse(f[(f.LastIndexOf('.') + 1)..], CultureInfo.InvariantCulture))
+            .OrderBy(f => f.EndsWith(".damaged", StringComparison.Ordinal) ? 0 : int.Parse(f[(f.LastIndexOf('.') + 1)..], CultureInfo.InvariantCulture))
             .Last();
 
     private static string Shown(byte[] bytes) => bytes.Length > 160 ? $"{bytes.Length} bytes" : Encoding.UTF8.GetString(bytes);
@@ -78,7 +78,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
     private static void AssertTakenWhole(byte[] bytes, PlayerData record, string where)
     {
         using var input = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
-        using var saved = JsonDocument.Parse(ShoeAtelier.Platform.Storage.Json.Serialize(record, PlayerData.SaveJson.Default.PlayerData));
+        using var saved = JsonDocument.Parse(Easel.Files.Json.Serialize(record, PlayerData.SaveJson.Default.PlayerData));
         var keys = input.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.True(keys.Count == 21 && keys.Distinct().Count() == 21, where);
         foreach (var key in keys)
@@ -145,7 +145,7 @@ public class LoadFuzzTests(ITestOutputHelper output)
             WeaponId = r.Next(-1, 100),
             UnlockedWeapons = Enumerable.Range(0, r.Next(5)).Select(_ => r.Next(int.MinValue, int.MaxValue)).ToList(),
         };
-        return ShoeAtelier.Platform.Storage.Json.Serialize(data, PlayerData.SaveJson.Default.PlayerData);
+        return Easel.Files.Json.Serialize(data, PlayerData.SaveJson.Default.PlayerData);
     }
 
     private static readonly string[] Keys =

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Scenes;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Scenes;
 
 namespace ShoeAtelier.Game.Tests.Side;
 

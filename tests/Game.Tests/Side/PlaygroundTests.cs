@@ -1,11 +1,11 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.UI;
 using ShoeAtelier.Content;
 using ShoeAtelier.Content.Scenes;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.Side;
 

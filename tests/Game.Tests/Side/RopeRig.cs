@@ -1,8 +1,8 @@
 using System.Numerics;
+using Easel.Dynamics;
+using Easel.Objects;
+using Easel.Rendering;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
 
 namespace ShoeAtelier.Game.Tests.Side;
 

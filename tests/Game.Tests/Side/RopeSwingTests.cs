@@ -1,11 +1,11 @@
 using System.Numerics;
-using ShoeAtelier.Game.Camera;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Timing;
+using ShoeAtelier.Game.Cameras;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Game.Tests.Side;
 

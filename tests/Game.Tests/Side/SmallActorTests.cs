@@ -1,14 +1,13 @@
 using System.Numerics;
-using ShoeAtelier.Content.Scenes;
+using Easel.Dynamics;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Tweening;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Physics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Tweening;
 
 namespace ShoeAtelier.Game.Tests.Side;
 
@@ -168,7 +167,7 @@ public sealed class SmallActorTests : IDisposable
     {
         var widget = new GameObject("Letter");
         var holder = new GameObject("Holder").AddComponent<Holder>();
-        holder.alphabetTxt = widget.AddComponent<ShoeAtelier.Platform.UI.Label>();
+        holder.alphabetTxt = widget.AddComponent<Easel.UI.Label>();
         holder.finalHolder = true;
 
         holder.SetAlphabet("Q");

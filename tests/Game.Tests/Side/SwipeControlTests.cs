@@ -1,9 +1,9 @@
 using System.Numerics;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
+using Easel.Services;
 using ShoeAtelier.Game.Side;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
 
 namespace ShoeAtelier.Game.Tests.Side;
 

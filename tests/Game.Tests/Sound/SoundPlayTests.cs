@@ -1,9 +1,9 @@
 using System.Numerics;
+using Easel.Audio;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Painting;
 using ShoeAtelier.Game.Sound;
 using ShoeAtelier.Game.Tests.Painting;
-using ShoeAtelier.Platform.Audio;
 
 namespace ShoeAtelier.Game.Tests.Sound;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
+using Easel.Audio;
+using Easel.Hosting;
 using ShoeAtelier.App.Autoplay;
 using ShoeAtelier.Content;
-using ShoeAtelier.Platform.Audio;
-using ShoeAtelier.Platform.Hosting;
 
 namespace ShoeAtelier.Game.Tests.Sound;
 

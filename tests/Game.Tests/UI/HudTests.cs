@@ -1,9 +1,8 @@
 using System.Numerics;
+using Easel.Objects;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
 
 namespace ShoeAtelier.Game.Tests.UI;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Easel.Files;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Timing;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.Tests.Painting;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Timing;
 
 namespace ShoeAtelier.Game.Tests.UI;
 
@@ -63,7 +63,7 @@ public class PauseTests
         Play.Click(f, pause.musicTxt.Transform.Position);
         f.Host.Step(10);
         Assert.True(f.Host.Audio.Loop("music").Playing);
-        Assert.DoesNotContain(f.Host.Audio.Requests.Skip(asked), r => r.Kind == Platform.Audio.AudioRequestKind.Play);
+        Assert.DoesNotContain(f.Host.Audio.Requests.Skip(asked), r => r.Kind == Easel.Audio.AudioRequestKind.Play);
 
         f.Host.Pointer.Back();
         f.Host.Step(10);

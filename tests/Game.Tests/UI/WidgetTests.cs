@@ -1,10 +1,10 @@
 using System.Numerics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.UI;
 using ShoeAtelier.Game.Flow;
 using ShoeAtelier.Game.UI;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
-using ParticleEffect = ShoeAtelier.Platform.Rendering.ParticleEffect;
 
 namespace ShoeAtelier.Game.Tests.UI;
 
@@ -114,7 +114,7 @@ public class WidgetTests
         pool.capacity = 6;
         pool.Refill();
         Assert.Equal(6, pool.FreeCount);
-        var live = GameObject.FindObjectsOfType<ParticleEffect>().Where(p => p.GameObject.Name.StartsWith("Puff")).ToList();
+        var live = GameObject.FindObjectsOfType<ParticleEffect>().Where(p => p.GameObject.Name.StartsWith("Puff", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, live.Count);
         Assert.Equal(new Vector3(2), live.First(p => p.Transform.Position == new Vector3(1, 2, 3)).Transform.LocalScale);
         var colored = live.First(p => p.Transform.Position == new Vector3(4, 5, 6));

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using ShoeAtelier.Platform.Audio;
+using Easel.Audio;
 
 namespace ShoeAtelier.Platform.Tests.Audio;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
 namespace ShoeAtelier.Platform.Tests.Objects;
 

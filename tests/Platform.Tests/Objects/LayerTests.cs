@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Objects;
+using Easel.Objects;
 
 namespace ShoeAtelier.Platform.Tests.Objects;
 

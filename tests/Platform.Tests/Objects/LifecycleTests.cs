@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Platform.Tests.Objects;
 
@@ -153,7 +153,7 @@ public class LifecycleTests
         host.Step();
 
         Assert.Contains("Good.Update", good.Log);
-        Assert.Contains(host.Engine.Log.Entries, e => e.Level == ShoeAtelier.Platform.Services.LogLevel.Error && e.Message.Contains("boom"));
+        Assert.Contains(host.Engine.Log.Entries, e => e.Level == Easel.Services.LogLevel.Error && e.Message.Contains("boom"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
+using Easel.Mathematics;
+using Easel.Objects;
 
 namespace ShoeAtelier.Platform.Tests.Objects;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
 public class ActivationTests
 {
     [Fact]
-    public void Start_activates_once_and_the_paint_goes_on_the_renderers_own_material()
+    public void Start_ActivatesOnce_AndThePaintGoesOnTheRenderersOwnMaterial()
     {
         using var scene = new PaintScene(TestMeshes.Quad(1, Vector2.Zero, Vector2.One));
         var shared = scene.Renderer.SharedMaterials[0];
@@ -33,7 +33,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void A_material_cloner_gives_the_renderer_its_own_copy_of_its_slot()
+    public void AMaterialCloner_GivesTheRendererItsOwnCopyOfItsSlot()
     {
         using var scene = new PaintScene(TestMeshes.Quad(1, Vector2.Zero, Vector2.One), slots: 2);
         var shared = scene.Renderer.SharedMaterials[1];
@@ -50,7 +50,7 @@ public class ActivationTests
     [InlineData("no mesh")]
     [InlineData("a slot beyond the materials")]
     [InlineData("a mesh without UVs")]
-    public void Activation_refuses_what_it_cannot_paint(string misuse)
+    public void Activation_RefusesWhatItCannotPaint(string misuse)
     {
         using var scene = new PaintScene(TestMeshes.Quad(1, Vector2.Zero, Vector2.One));
         var texture = scene.Target.AddComponent<PaintableTexture>();
@@ -72,7 +72,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void Size_and_slot_are_fixed_once_activated()
+    public void SizeAndSlot_AreFixedOnceActivated()
     {
         using var scene = new PaintScene(TestMeshes.Quad(1, Vector2.Zero, Vector2.One));
         var texture = scene.Target.AddComponent<PaintableTexture>();
@@ -87,7 +87,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void Textures_of_one_mesh_and_size_share_a_bake_until_the_mesh_changes()
+    public void TexturesOfOneMeshAndSize_ShareABakeUntilTheMeshChanges()
     {
         var mesh = TestMeshes.Quad(2, Vector2.Zero, Vector2.One);
         using var scene = new PaintScene(mesh, slots: 3);
@@ -102,7 +102,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void A_copy_of_a_painted_object_paints_and_counts_on_its_own_texture()
+    public void ACopyOfAPaintedObject_PaintsAndCountsOnItsOwnTexture()
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One));
         var original = scene.AddTexture();

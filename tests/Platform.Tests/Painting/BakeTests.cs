@@ -1,13 +1,12 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Painting;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
 public class BakeTests
 {
     [Fact]
-    public void The_bake_holds_every_texel_whose_centre_is_on_the_uv_layout_at_its_surface_position()
+    public void TheBake_HoldsEveryTexelWhoseCentreIsOnTheUvLayoutAtItsSurfacePosition()
     {
         // The quad spans x, y from -0.5 to 0.5 and maps them linearly onto u, v from 0.2 to 0.7.
         var bake = TexelBaker.Bake(TestMeshes.Quad(5, new Vector2(0.2f), new Vector2(0.7f)), 40, 20);
@@ -30,7 +29,7 @@ public class BakeTests
     }
 
     [Fact]
-    public void Overlapping_uvs_go_to_the_first_triangle_and_the_bake_is_the_same_every_time()
+    public void OverlappingUvs_GoToTheFirstTriangle_AndTheBakeIsTheSameEveryTime()
     {
         // A sphere with a quad laid over the middle of its UVs: where both cover a texel, the sphere's triangles come first.
         var sphere = TestMeshes.Sphere(40, 30, new Vector3(0.5f));

@@ -1,13 +1,13 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
 public class BlendTests
 {
     [Fact]
-    public void One_frame_blends_each_texel_it_covers_exactly_once()
+    public void OneFrame_BlendsEachTexelItCoversExactlyOnce()
     {
         using var scene = new PaintScene(TestMeshes.Sphere(24, 16, new Vector3(0.5f)));
         var texture = scene.AddTexture();
@@ -49,7 +49,7 @@ public class BlendTests
 
     [Theory]
     [MemberData(nameof(Composites))]
-    public void Paint_is_composited_over_the_texel_with_the_laid_alpha_times_the_strength(int slot, Color under, Color laid, float strength, (int, int, int, int) expected)
+    public void Paint_IsCompositedOverTheTexelWithTheLaidAlphaTimesTheStrength(int slot, Color under, Color laid, float strength, (int, int, int, int) expected)
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One), slots: 2);
         var texture = scene.AddTexture(slot, under, size: 8, startsClear: slot > 0);
@@ -62,7 +62,7 @@ public class BlendTests
     }
 
     [Fact]
-    public void The_blend_texture_is_sampled_at_each_texels_uv_and_tinted_by_the_blend_colour()
+    public void TheBlendTexture_IsSampledAtEachTexelsUv_AndTintedByTheBlendColour()
     {
         var pattern = new Texture(32, 32);
         for (var y = 0; y < 32; y++)

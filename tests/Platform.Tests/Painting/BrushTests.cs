@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
+using Easel.Objects;
+using Easel.Painting;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -15,7 +15,7 @@ public class BrushTests
     }
 
     [Fact]
-    public void After_being_inactive_the_brush_starts_with_a_lone_sphere_where_it_is()
+    public void AfterBeingInactiveTheBrush_StartsWithALoneSphereWhereItIs()
     {
         using var scene = Scene(out var texture);
         var a = new Vector3(-0.3f, 0, 0);
@@ -40,7 +40,7 @@ public class BrushTests
     }
 
     [Fact]
-    public void An_inactive_or_disabled_brush_and_a_zero_radius_paint_nothing()
+    public void AnInactiveOrDisabledBrushAndAZeroRadius_PaintNothing()
     {
         using var scene = Scene(out var texture);
         var version = texture.Current.Version;
@@ -57,7 +57,7 @@ public class BrushTests
     }
 
     [Fact]
-    public void Disabled_textures_and_inactive_or_disabled_paintables_take_no_paint()
+    public void DisabledTexturesAndInactiveOrDisabledPaintables_TakeNoPaint()
     {
         using var scene = new PaintScene(TestMeshes.Quad(4, Vector2.Zero, Vector2.One), slots: 2);
         var taking = scene.AddTexture(slot: 0);
@@ -78,7 +78,7 @@ public class BrushTests
     }
 
     [Fact]
-    public void The_brush_paints_where_game_code_moved_it_this_frame()
+    public void TheBrush_PaintsWhereGameCodeMovedItThisFrame()
     {
         using var scene = Scene(out var texture);
         var mover = scene.Hand.AddComponent<Mover>();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -14,7 +14,7 @@ public class ChannelCounterTests
     private static bool UnderMask(int x, int y) => (x + 0.5f) / 64 <= 0.5f;
 
     [Fact]
-    public void Counts_match_a_full_recount_through_random_strokes_refills_and_threshold_changes()
+    public void Counts_MatchAFullRecountThroughRandomStrokesRefillsAndThresholdChanges()
     {
         using var scene = new PaintScene(TestMeshes.Quad(6, IslandMin, IslandMax));
         var texture = scene.AddTexture();
@@ -97,7 +97,7 @@ public class ChannelCounterTests
     }
 
     [Fact]
-    public void The_all_enabled_ratio_leaves_out_disabled_counters_and_counters_on_inactive_objects()
+    public void TheAllEnabledRatio_LeavesOutDisabledCounters_AndCountersOnInactiveObjects()
     {
         using var scene = new PaintScene(TestMeshes.Quad(4, Vector2.Zero, Vector2.One));
         var texture = scene.AddTexture();
@@ -126,7 +126,7 @@ public class ChannelCounterTests
     }
 
     [Fact]
-    public void Counters_without_texels_give_zero_and_reject_unknown_channels()
+    public void CountersWithoutTexels_GiveZero_AndRejectUnknownChannels()
     {
         using var scene = new PaintScene(TestMeshes.Quad(1, Vector2.Zero, Vector2.One));
         var idle = scene.Target.AddComponent<PaintableTexture>();
@@ -145,7 +145,7 @@ public class ChannelCounterTests
     }
 
     [Fact]
-    public void A_counter_can_be_pointed_at_another_texture()
+    public void ACounter_CanBePointedAtAnotherTexture()
     {
         using var scene = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One), slots: 2);
         var black = scene.AddTexture();

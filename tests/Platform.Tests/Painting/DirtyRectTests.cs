@@ -1,13 +1,12 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
 public class DirtyRectTests
 {
     [Fact]
-    public void Dirty_tiles_are_clipped_and_joined_into_rectangles_until_taken()
+    public void DirtyTiles_AreClipped_AndJoinedIntoRectanglesUntilTaken()
     {
         var texture = new Texture(100, 70);
         var taken = new List<(int X, int Y, int W, int H)>();
@@ -33,7 +32,7 @@ public class DirtyRectTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Strokes))]
-    public void A_stamp_on_two_far_apart_places_marks_a_small_rectangle_at_each(string stroke)
+    public void AStampOnTwoFarApartPlaces_MarksASmallRectangleAtEach(string stroke)
     {
         const int size = 512;
         using var scene = new PaintScene(stroke == "cube edge" ? TestMeshes.Cube() : TestMeshes.Sphere(48, 32, new Vector3(0.5f)));

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -9,7 +9,7 @@ public class FillTests
     private static Mesh FullQuad() => TestMeshes.Quad(2, Vector2.Zero, Vector2.One);
 
     [Fact]
-    public void The_base_colour_fills_each_slot_as_set_and_only_a_texture_that_starts_clear_takes_it_at_alpha_0()
+    public void TheBaseColour_FillsEachSlotAsSet_AndOnlyATextureThatStartsClearTakesItAtAlpha0()
     {
         using var scene = new PaintScene(FullQuad(), slots: 3);
         var colour = new Color(0.2f, 0.4f, 0.6f, 0.8f);
@@ -34,7 +34,7 @@ public class FillTests
     [InlineData(2, 1, 126)] // 0.75 across, 0.25 down: 150 and 55 mixed
     [InlineData(1, 2, 76)] // 0.25 across, 0.75 down: 50 and 85 mixed
     [InlineData(3, 3, 40)] // bottom right, clamped
-    public void A_base_texture_is_resampled_bilinearly_in_uv_space(int x, int y, int red)
+    public void ABaseTexture_IsResampledBilinearlyInUvSpace(int x, int y, int red)
     {
         var baseTexture = new Texture(2, 2);
         baseTexture.SetPixel(0, 0, Color.FromBytes(0, 0, 0));
@@ -42,7 +42,7 @@ public class FillTests
         baseTexture.SetPixel(0, 1, Color.FromBytes(100, 0, 0));
         baseTexture.SetPixel(1, 1, Color.FromBytes(40, 0, 0));
         using var scene = new PaintScene(FullQuad());
-        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        var texture = scene.Target.AddComponent<Easel.Painting.PaintableTexture>();
         texture.Width = texture.Height = 4;
         texture.BaseTexture = baseTexture;
         scene.Paintable.Activate();
@@ -51,13 +51,13 @@ public class FillTests
     }
 
     [Fact]
-    public void A_base_texture_of_the_same_size_is_taken_texel_for_texel()
+    public void ABaseTextureOfTheSameSize_IsTakenTexelForTexel()
     {
         var random = new Random(3);
         var baseTexture = new Texture(16, 16);
         random.NextBytes(baseTexture.Pixels);
         using var scene = new PaintScene(FullQuad());
-        var texture = scene.Target.AddComponent<Platform.Painting.PaintableTexture>();
+        var texture = scene.Target.AddComponent<Easel.Painting.PaintableTexture>();
         texture.Width = texture.Height = 16;
         texture.BaseTexture = baseTexture;
         scene.Paintable.Activate();
@@ -66,7 +66,7 @@ public class FillTests
     }
 
     [Fact]
-    public void Changing_the_base_after_activation_refills_and_clears_the_paint()
+    public void ChangingTheBaseAfterActivation_RefillsAndClearsThePaint()
     {
         using var scene = new PaintScene(FullQuad());
         var texture = scene.AddTexture(size: 16);
@@ -97,6 +97,6 @@ public class FillTests
         return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
-    private static IEnumerable<(int, int, int, int)> Pixels(Platform.Painting.PaintableTexture texture) =>
+    private static IEnumerable<(int, int, int, int)> Pixels(Easel.Painting.PaintableTexture texture) =>
         from y in Enumerable.Range(0, texture.Height) from x in Enumerable.Range(0, texture.Width) select Pixel(texture.Current, x, y);
 }

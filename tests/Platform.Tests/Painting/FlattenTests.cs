@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -42,7 +42,7 @@ public class FlattenTests
     [InlineData(6, 8, "shoe next to the unpainted region")]
     [InlineData(12, 3, "outside the shoe's triangles")]
     [InlineData(12, 12, "outside the shoe's triangles")]
-    public void Flattening_keeps_what_each_part_of_the_layout_showed(int x, int y, string part)
+    public void Flattening_KeepsWhatEachPartOfTheLayoutShowed(int x, int y, string part)
     {
         using var host = TestEngines.Create();
         var shoe = Layer("Shoe", TestMeshes.Quad(4, Vector2.Zero, new Vector2(0.5f, 1)),
@@ -66,7 +66,7 @@ public class FlattenTests
     }
 
     [Fact]
-    public void A_region_tinted_and_half_painted_shows_its_paint_over_its_colour_by_the_paints_alpha()
+    public void ARegionTintedAndHalfPainted_ShowsItsPaintOverItsColourByThePaintsAlpha()
     {
         using var host = TestEngines.Create();
         var layout = TestMeshes.Quad(4, Vector2.Zero, Vector2.One);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -11,7 +11,7 @@ public class GutterTests
     private const int First = 16, Last = 47;
 
     [Fact]
-    public void Gutter_texels_copy_their_nearest_island_texel_on_fill_and_when_painted()
+    public void GutterTexels_CopyTheirNearestIslandTexelOnFill_AndWhenPainted()
     {
         var picture = new Texture(64, 64);
         for (var y = 0; y < 64; y++)
@@ -31,7 +31,7 @@ public class GutterTests
     }
 
     [Fact]
-    public void Gutter_texels_are_never_counted()
+    public void GutterTexels_AreNeverCounted()
     {
         using var scene = new PaintScene(TestMeshes.Quad(4, new Vector2(0.25f), new Vector2(0.75f)));
         var texture = scene.AddTexture();

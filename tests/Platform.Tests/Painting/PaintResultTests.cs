@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -24,11 +23,11 @@ public class PaintResultTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fixed_stroke_leaves_the_same_pixels_and_counts(string brush, string expected)
+    public void AFixedStroke_LeavesTheSamePixelsAndCounts(string brush, string expected)
     {
         using var scene = new PaintScene(TestMeshes.Sphere(48, 32, new Vector3(0.5f)));
-        var texture = scene.AddTexture(baseColor: new Color(0.2f, 0.3f, 0.4f), size: 128, startsClear: brush.StartsWith("overlay"));
-        var counter = scene.AddCounter(texture, brush.StartsWith("overlay") ? TestMeshes.Quad(4, Vector2.Zero, new Vector2(0.5f, 1f)) : null);
+        var texture = scene.AddTexture(baseColor: new Color(0.2f, 0.3f, 0.4f), size: 128, startsClear: brush.StartsWith("overlay", StringComparison.Ordinal));
+        var counter = scene.AddCounter(texture, brush.StartsWith("overlay", StringComparison.Ordinal) ? TestMeshes.Quad(4, Vector2.Zero, new Vector2(0.5f, 1f)) : null);
         scene.Brush.Radius = 0.12f;
         scene.Brush.BlendColor = new Color(0.9f, 0.5f, 0.1f);
         scene.Brush.Strength = brush == "half strength" ? 0.5f : 1f;

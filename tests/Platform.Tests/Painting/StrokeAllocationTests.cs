@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Painting;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -12,7 +12,7 @@ public class StrokeAllocationTests
     /// every texel, and the moving strokes after it allocate nothing, for an opaque colour and a blend texture.
     /// </summary>
     [Fact]
-    public void Strokes_allocate_nothing_once_their_texture_is_activated()
+    public void Strokes_AllocateNothingOnceTheirTextureIsActivated()
     {
         Brush[] Brushes(Texture blend) => [new(Color.Red, null, 1f), new(Color.Blue, blend, 1f), new(Color.Green, null, 0.5f)];
         using (var small = new PaintScene(TestMeshes.Quad(2, Vector2.Zero, Vector2.One)))

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
+using Easel.Objects;
+using Easel.Painting;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 
@@ -18,7 +18,7 @@ public class StrokeReferenceTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Painted_texels_are_exactly_the_baked_texels_within_the_swept_capsules(string meshName, string pose, int seed)
+    public void PaintedTexels_AreExactlyTheBakedTexelsWithinTheSweptCapsules(string meshName, string pose, int seed)
     {
         var mesh = meshName switch
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Painting;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Painting;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Painting;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;
 

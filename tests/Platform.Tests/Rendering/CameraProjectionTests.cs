@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Tests.Physics;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using ShoeAtelier.Platform.Tests.Dynamics;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;
 

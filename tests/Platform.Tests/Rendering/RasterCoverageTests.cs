@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 using static ShoeAtelier.Platform.Tests.Rendering.Meshes;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;

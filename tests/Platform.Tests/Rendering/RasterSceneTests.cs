@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 using static ShoeAtelier.Platform.Tests.Rendering.Meshes;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;

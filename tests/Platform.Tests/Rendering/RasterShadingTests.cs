@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Mathematics;
+using Easel.Rendering;
 using static ShoeAtelier.Platform.Tests.Rendering.Meshes;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;
@@ -49,7 +49,7 @@ public class RasterShadingTests
     public void AlphaBlendSlot_GoesOverWhatIsThereWithItsTexelAlpha(string setting, (byte, byte, byte, byte) expected)
     {
         using var stage = new RenderStage();
-        var overlay = setting.StartsWith("with half")
+        var overlay = setting.StartsWith("with half", StringComparison.Ordinal)
             ? Unlit(new Color(0, 0, 1, 128 / 255f), BlendMode.AlphaBlend)
             : Overlay(Texture([(0, 0, 255, 128)]));
         if (setting == "alone")

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
+using Easel.Hosting;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
 
 namespace ShoeAtelier.Platform.Tests.Rendering;
 

@@ -1,11 +1,11 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Services;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Robustness;
 
@@ -19,7 +19,7 @@ public sealed class ContainmentTests : IDisposable
 
     public ContainmentTests()
     {
-        var scenes = new BuildList().Add("Main", _ => { }).Add("Level", _ => new GameObject("Shoe"));
+        var scenes = new BuildList().Add("Main", _ => { }).Add("Level", scene => _ = new GameObject("Shoe"));
         engine = new Engine(new EngineOptions
         {
             LogToConsole = false,
@@ -167,7 +167,7 @@ public sealed class ContainmentTests : IDisposable
         Step();
 
         Assert.Equal(new[] { "scene", "after" }, calls);
-        Assert.Contains(Errors(), e => e.StartsWith("Retry (Button)") && e.Contains("broken handler"));
+        Assert.Contains(Errors(), e => e.StartsWith("Retry (Button)", StringComparison.Ordinal) && e.Contains("broken handler"));
     }
 
     private sealed class HalfAwake : Behaviour

@@ -1,19 +1,19 @@
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Input;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Timing;
+using Easel.Hosting;
+using Easel.Inputs;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Scenes;
+using Easel.Timing;
 
 namespace ShoeAtelier.Platform.Tests.Scenes;
 
 public class SceneTests
 {
     private static BuildList ThreeScenes(List<string>? log = null) => new BuildList()
-        .Add("Main", _ => new GameObject("Keeper"))
+        .Add("Main", scene => _ = new GameObject("Keeper"))
         .Add("Level1", _ => new GameObject("Shoe").AddComponent<Recorder>().Log = log ?? new())
-        .Add("Level2", _ => new GameObject("Other"));
+        .Add("Level2", scene => _ = new GameObject("Other"));
 
     [Fact]
     public void LoadAsync_IsBuiltInOneLaterFrame_ThenWokenAndDoneInTheNext_WithBuildIndexAndLoadedEventBeforeStart()
@@ -167,9 +167,9 @@ public class SceneTests
     public void Load_UnknownSceneOrFailingBuilder_LogsAnErrorAndLeavesNothingBehind()
     {
         var scenes = new BuildList()
-            .Add("Broken", _ =>
+            .Add("Broken", scene =>
             {
-                new GameObject("Half");
+                _ = new GameObject("Half");
                 throw new InvalidDataException("bad level file");
             });
         using var host = TestEngines.Create(scenes, rethrow: false);

@@ -1,9 +1,9 @@
 using System.Text.RegularExpressions;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Storage;
-using ShoeAtelier.Platform.Tests.Storage;
+using Easel.Files;
+using Easel.Hosting;
+using Easel.Scenes;
+using Easel.Services;
+using ShoeAtelier.Platform.Tests.Files;
 
 namespace ShoeAtelier.Platform.Tests.Services;
 
@@ -30,7 +30,7 @@ public sealed class AnalyticsServiceTests : IDisposable
         new(new BuildList(), new EngineOptions { RethrowExceptions = true, LogToConsole = false, DataDirectory = folder });
 
     [Fact]
-    public void Each_event_is_one_json_line_with_a_utc_time_and_dispose_writes_them_all()
+    public void EachEvent_IsOneJsonLineWithAUtcTime_AndDisposeWritesThemAll()
     {
         var clock = new FixedClock(new DateTimeOffset(2026, 12, 23, 1, 51, 11, 123, TimeSpan.FromHours(3)));
         var service = new AnalyticsService(new DataFolder(temp.Path), new EngineLog(console: false), clock);
@@ -49,7 +49,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Flush_puts_everything_sent_so_far_on_disk_in_order_after_earlier_sessions()
+    public void Flush_PutsEverythingSentSoFarOnDiskInOrderAfterEarlierSessions()
     {
         var data = new DataFolder(temp.Path);
         var log = new EngineLog(console: false);
@@ -83,7 +83,7 @@ public sealed class AnalyticsServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EarlierEnds))]
-    public void A_new_session_starts_on_a_fresh_line_and_keeps_every_whole_line_before_it(string why, string earlier, string[] kept)
+    public void ANewSession_StartsOnAFreshLine_AndKeepsEveryWholeLineBeforeIt(string why, string earlier, string[] kept)
     {
         File.WriteAllText(temp[AnalyticsService.FileName], earlier);
         var log = new EngineLog(console: false);
@@ -96,7 +96,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Initialized_is_raised_once_and_only_from_deliver_events()
+    public void Initialized_IsRaisedOnce_AndOnlyFromDeliverEvents()
     {
         using var service = new AnalyticsService(new DataFolder(temp.Path), new EngineLog(console: false));
         var raised = 0;
@@ -111,7 +111,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Facade_reaches_the_engine_service_and_initializes_within_the_frame_loop()
+    public void Facade_ReachesTheEngineService_AndInitializesWithinTheFrameLoop()
     {
         using var host = Host(temp.Path);
         var raised = 0;
@@ -131,7 +131,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_written_logs_one_warning_and_drops_the_events()
+    public void ADataFolderThatCannotBeWritten_LogsOneWarning_AndDropsTheEvents()
     {
         var blocked = temp["not-a-folder"];
         File.WriteAllText(blocked, "");

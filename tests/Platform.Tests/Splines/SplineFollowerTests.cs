@@ -1,8 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
 namespace ShoeAtelier.Platform.Tests.Splines;
@@ -31,7 +30,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void FollowsAtItsSpeedInWorldUnitsAlongTheCurve()
+    public void Follower_FollowsAtItsSpeedInWorldUnitsAlongTheCurve()
     {
         using var host = TestEngines.Create();
         var pen = Pen();
@@ -43,7 +42,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void PauseHoldsItExactlyAndResumeKeepsTheSpeed()
+    public void Pause_HoldsItExactly_AndResumeKeepsTheSpeed()
     {
         using var host = TestEngines.Create();
         var pen = Pen();
@@ -60,7 +59,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void StopsAtTheEndAndFiresATriggerThereOnce()
+    public void Follower_StopsAtTheEnd_AndFiresATriggerThereOnce()
     {
         using var host = TestEngines.Create();
         var pen = Pen(speed: 5);
@@ -79,7 +78,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void TriggersFireEachPassInTheOrderPassed()
+    public void Triggers_FireEachPassInTheOrderPassed()
     {
         using var host = TestEngines.Create();
         var pen = Pen(speed: 0.5f);
@@ -103,7 +102,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void PlacingByHandFiresNothingAndLeavingATriggerDoesNotFireIt()
+    public void PlacingByHand_FiresNothing_AndLeavingATriggerDoesNotFireIt()
     {
         using var host = TestEngines.Create();
         var pen = Pen();
@@ -130,7 +129,7 @@ public class SplineFollowerTests
 
     [Theory]
     [MemberData(nameof(MidMoveChanges))]
-    public void ATriggerMayChangeTheFollowerMidMove(string change)
+    public void ATrigger_MayChangeTheFollowerMidMove(string change)
     {
         using var host = TestEngines.Create();
         var pen = Pen(speed: 1000);
@@ -160,7 +159,7 @@ public class SplineFollowerTests
     [InlineData("no spline")]
     [InlineData("not following")]
     [InlineData("spline destroyed")]
-    public void WithNothingToFollowItStaysPut(string situation)
+    public void WithNothingToFollow_ItStaysPut(string situation)
     {
         using var host = TestEngines.Create();
         var pen = Pen();
@@ -180,7 +179,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void SettingTheSplineLeavesTheObjectAndRotationCanBeLeftAlone()
+    public void SettingTheSpline_LeavesTheObject_AndRotationCanBeLeftAlone()
     {
         using var host = TestEngines.Create();
         var pen = Pen();
@@ -198,7 +197,7 @@ public class SplineFollowerTests
     }
 
     [Fact]
-    public void RebuildPutsTheObjectBackOnAnEditedSpline()
+    public void Rebuild_PutsTheObjectBackOnAnEditedSpline()
     {
         using var host = TestEngines.Create();
         var pen = Pen();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Objects;
+using Easel.Splines;
 
 namespace ShoeAtelier.Platform.Tests.Splines;
 

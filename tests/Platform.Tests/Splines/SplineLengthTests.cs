@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Splines;
+using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
 namespace ShoeAtelier.Platform.Tests.Splines;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
 namespace ShoeAtelier.Platform.Tests.Splines;
@@ -60,7 +59,7 @@ public class SplineShapeTests
 
     [Theory]
     [MemberData(nameof(PointsOnTheCurve))]
-    public void CurvePassesThroughItsPoints(SplineType type, bool closed, double percent, int point)
+    public void Curve_PassesThroughItsPoints(SplineType type, bool closed, double percent, int point)
     {
         using var host = TestEngines.Create();
         var spline = Make(type, closed, Zigzag);
@@ -85,7 +84,7 @@ public class SplineShapeTests
     [InlineData(SplineType.CatmullRom)]
     [InlineData(SplineType.BSpline)]
     [InlineData(SplineType.Bezier)]
-    public void TwoPointsMakeAStraightEvenSegmentAndFewerMakeAPoint(SplineType type)
+    public void TwoPoints_MakeAStraightEvenSegment_AndFewerMakeAPoint(SplineType type)
     {
         using var host = TestEngines.Create();
         Vector3 a = new(1, 2, 3), b = new(4, -2, 3);
@@ -105,7 +104,7 @@ public class SplineShapeTests
     }
 
     [Fact]
-    public void ChangingTypeOrClosingRebuildsTheCurve()
+    public void ChangingTypeOrClosing_RebuildsTheCurve()
     {
         using var host = TestEngines.Create();
         var spline = Make(SplineType.Linear, Zigzag);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Splines;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Splines;
 using static ShoeAtelier.Platform.Tests.Splines.SplineKit;
 
 namespace ShoeAtelier.Platform.Tests.Splines;
@@ -18,7 +18,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void LocalPointsFollowTheObjectsTransform()
+    public void LocalPoints_FollowTheObjectsTransform()
     {
         using var host = TestEngines.Create();
         var spline = new GameObject("Outline").AddComponent<Spline>();
@@ -40,7 +40,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void WorldPointsAreStoredInTheObjectsSpace()
+    public void WorldPoints_AreStoredInTheObjectsSpace()
     {
         using var host = TestEngines.Create();
         var spline = new GameObject("Outline").AddComponent<Spline>();
@@ -55,7 +55,7 @@ public class SplineSpaceTests
     }
 
     [Fact]
-    public void LengthIsMeasuredAgainWhenTheObjectMoves()
+    public void Length_IsMeasuredAgainWhenTheObjectMoves()
     {
         using var host = TestEngines.Create();
         var spline = Make(SplineType.CatmullRom, SplineKit.UnevenBend);

@@ -1,5 +1,5 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
+using Easel.Objects;
+using Easel.Timing;
 
 namespace ShoeAtelier.Platform.Tests.Timing;
 

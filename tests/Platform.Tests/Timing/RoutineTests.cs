@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Timing;
 

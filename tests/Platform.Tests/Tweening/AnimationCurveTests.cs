@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Tweening;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -11,11 +11,11 @@ public sealed class AnimationCurveTests
     [InlineData(1f, 5f)]
     [InlineData(2f, 10f)]
     [InlineData(3f, 10f)]
-    public void LinearCurveIsAStraightLineClampedAtItsEnds(float time, float expected) =>
+    public void LinearCurve_IsAStraightLineClampedAtItsEnds(float time, float expected) =>
         Assert.Equal(expected, AnimationCurve.Linear(0f, 0f, 2f, 10f).Evaluate(time), 1e-5f);
 
     [Fact]
-    public void KeysGivenOutOfOrderAreSortedAndEachSpanUsesItsTangents()
+    public void KeysGivenOutOfOrder_AreSorted_AndEachSpanUsesItsTangents()
     {
         var curve = new AnimationCurve(
             new Keyframe(2f, 0f, -1f, -1f),
@@ -32,11 +32,11 @@ public sealed class AnimationCurveTests
     [InlineData(0.25f, 0.15625f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.75f, 0.84375f)]
-    public void EaseInOutIsFlatAtBothEnds(float time, float expected) =>
+    public void EaseInOut_IsFlatAtBothEnds(float time, float expected) =>
         Assert.Equal(expected, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(time), 1e-5f);
 
     [Fact]
-    public void ConstantAndEmptyCurves()
+    public void ConstantCurve_GivesItsValueEverywhere_AndAnEmptyOneGivesZero()
     {
         Assert.Equal(3f, AnimationCurve.Constant(0f, 1f, 3f).Evaluate(0.4f));
         Assert.Equal(3f, AnimationCurve.Constant(0f, 1f, 3f).Evaluate(7f));

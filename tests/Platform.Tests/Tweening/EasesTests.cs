@@ -1,4 +1,4 @@
-using ShoeAtelier.Platform.Tweening;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -8,7 +8,7 @@ public sealed class EasesTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseRunsFromZeroToOneWithoutJumpingAtTheEnds(Ease ease)
+    public void EveryEase_RunsFromZeroToOneWithoutJumpingAtTheEnds(Ease ease)
     {
         Assert.Equal(0f, Eases.Evaluate(ease, 0f));
         Assert.Equal(1f, Eases.Evaluate(ease, 1f));
@@ -36,7 +36,7 @@ public sealed class EasesTests
     [InlineData(Ease.InElastic, 0.5f, -0.05288374f)]
     [InlineData(Ease.OutElastic, 0.5f, 0.97836626f)]
     [InlineData(Ease.InOutElastic, 0.25f, 0.02579667f)]
-    public void CurvesFollowTheirFormulas(Ease ease, float t, float expected) =>
+    public void Curves_FollowTheirFormulas(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Eases.Evaluate(ease, t), 1e-5f);
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class EasesTests
     [InlineData(Ease.InFlash, Ease.InQuad)]
     [InlineData(Ease.OutFlash, Ease.OutQuad)]
     [InlineData(Ease.InOutFlash, Ease.InOutQuad)]
-    public void OneFlashIsThePlainCurve(Ease flash, Ease plain)
+    public void OneFlash_IsThePlainCurve(Ease flash, Ease plain)
     {
         for (var t = 0.05f; t < 1f; t += 0.1f)
         {
@@ -59,7 +59,7 @@ public sealed class EasesTests
     [InlineData(0.5f, 0.5f)]
     [InlineData(2f / 3f, 0f)]
     [InlineData(5f / 6f, 0.5f)]
-    public void ThreeFlashesGoToTheEndAndBackAndEndThere(float t, float expected)
+    public void ThreeFlashes_GoToTheEndAndBack_AndEndThere(float t, float expected)
     {
         Assert.Equal(expected, Eases.Evaluate(Ease.Flash, t, 3f), 1e-5f);
         // An even count gains a flash so that it still lands on the end.
@@ -70,7 +70,7 @@ public sealed class EasesTests
     [InlineData(1f, 0.25f, 0.75f)]
     [InlineData(-1f, 0.75f, 0.25f)]
     [InlineData(0f, 0f, 0f)]
-    public void FlashDecayShrinksOrGrowsTheBackSwings(float period, float afterFirstBackSwing, float afterSecondBackSwing)
+    public void FlashDecay_ShrinksOrGrowsTheBackSwings(float period, float afterFirstBackSwing, float afterSecondBackSwing)
     {
         Assert.Equal(afterFirstBackSwing, Eases.Evaluate(Ease.Flash, 0.4f, 5f, period), 1e-5f);
         Assert.Equal(afterSecondBackSwing, Eases.Evaluate(Ease.Flash, 0.8f, 5f, period), 1e-5f);
@@ -78,7 +78,7 @@ public sealed class EasesTests
     }
 
     [Fact]
-    public void GivenOnlyAnEaseFlashesOnceAndBackOvershoots()
+    public void GivenOnlyAnEase_FlashesOnce_AndBackOvershoots()
     {
         Assert.Equal(1f, Eases.DefaultOvershootFor(Ease.InOutFlash));
         Assert.Equal(Eases.DefaultOvershoot, Eases.DefaultOvershootFor(Ease.OutBack));

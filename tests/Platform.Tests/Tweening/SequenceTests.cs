@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -12,7 +12,7 @@ public sealed class SequenceTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ItemsSitWhereAppendJoinInsertAndIntervalsPutThem()
+    public void Items_SitWhereAppendJoinInsertAndIntervalsPutThem()
     {
         var sequence = Tweens.Sequence()
             .Append(Logged("A", 0.5f))
@@ -29,7 +29,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void JoinAfterASecondAppendStartsWithThatSecondItem()
+    public void JoinAfterASecondAppend_StartsWithThatSecondItem()
     {
         var sequence = Tweens.Sequence()
             .Append(Logged("A", 0.5f))
@@ -42,7 +42,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void NextTweenOnTheSameTransformStartsWhereThePreviousEnded()
+    public void NextTweenOnTheSameTransform_StartsWhereThePreviousEnded()
     {
         var transform = new GameObject("shoe").Transform;
         Tweens.Sequence()
@@ -56,7 +56,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void EndlessRestartRewindsTheChildrenEachCycle()
+    public void EndlessRestart_RewindsTheChildrenEachCycle()
     {
         float x = 0f, y = 0f;
         var passes = 0;
@@ -76,7 +76,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void YoyoPlaysTheTimelineBackAndFiresCallbacksGoingForward()
+    public void Yoyo_PlaysTheTimelineBack_AndFiresCallbacksGoingForward()
     {
         float x = 0f, y = 0f;
         int passes = 0, xCompletions = 0, completions = 0;
@@ -96,7 +96,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void NestedSequenceLoopsInsideItsParent()
+    public void NestedSequence_LoopsInsideItsParent()
     {
         var inner = Tweens.Sequence()
             .Append(Tweens.Float(0f, 1f, 0.1f, _ => { }))
@@ -109,7 +109,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void DelayCallsBackOnce()
+    public void Delay_CallsBackOnce()
     {
         Tweens.Delay(0.5f, () => Log("late"));
         host.Step(60);
@@ -117,7 +117,7 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
-    public void SequenceTakesOnlyFreshFiniteTweensAndLocksOnceItPlays()
+    public void Sequence_TakesOnlyFreshFiniteTweens_AndLocksOnceItPlays()
     {
         var playing = Tweens.Float(0f, 1f, 1f, _ => { });
         var sequence = Tweens.Sequence().Append(Tweens.Float(0f, 1f, 1f, _ => { }));

@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Rendering;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Mathematics;
+using Easel.Objects;
+using Easel.Rendering;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -17,7 +17,7 @@ public sealed class ShortcutTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void MoveReadsItsStartWhenItStartsPlaying()
+    public void Move_ReadsItsStartWhenItStartsPlaying()
     {
         var tween = shoe.MoveTo(new Vector3(10f, 0f, 0f), 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
         Assert.Same(shoe, tween.Target);
@@ -31,7 +31,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void RelativeEndIsAnOffsetFromTheStart()
+    public void RelativeEnd_IsAnOffsetFromTheStart()
     {
         shoe.Position = new Vector3(1f, 2f, 0f);
         shoe.MoveTo(new Vector3(2f, 0f, 0f), 0.5f).SetRelative();
@@ -46,7 +46,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void SnappedMoveStaysOnWholeUnits()
+    public void SnappedMove_StaysOnWholeUnits()
     {
         shoe.MoveTo(new Vector3(10.4f, 3f, 0f), 0.5f, snapping: true);
         for (var i = 0; i < 30; i++)
@@ -60,7 +60,7 @@ public sealed class ShortcutTests : IDisposable
     [Theory]
     [InlineData(RotateMode.Fast, 315f)]
     [InlineData(RotateMode.FastBeyond360, 135f)]
-    public void RotateModeChoosesTheWayRound(RotateMode mode, float halfwayYaw)
+    public void RotateMode_ChoosesTheWayRound(RotateMode mode, float halfwayYaw)
     {
         shoe.RotateTo(new Vector3(0f, 270f, 0f), 1f, mode).SetEase(Ease.Linear);
 
@@ -71,7 +71,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void BeyondThreeSixtyMakesAWholeTurnBackToTheStart()
+    public void BeyondThreeSixty_MakesAWholeTurnBackToTheStart()
     {
         shoe.EulerAngles = new Vector3(270f, 0f, 0f);
         var start = shoe.Rotation;
@@ -85,7 +85,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void LocalRotationTurnsInsideTheParent()
+    public void LocalRotation_TurnsInsideTheParent()
     {
         var rack = new GameObject("rack").Transform;
         rack.EulerAngles = new Vector3(0f, 90f, 0f);
@@ -100,7 +100,7 @@ public sealed class ShortcutTests : IDisposable
     [Theory]
     [InlineData(AxisConstraint.None, 0.7071068f)]
     [InlineData(AxisConstraint.Y, 0f)]
-    public void LookAtTurnsTowardsThePoint(AxisConstraint axis, float endForwardY)
+    public void LookAt_TurnsTowardsThePoint(AxisConstraint axis, float endForwardY)
     {
         shoe.LookAtTween(new Vector3(10f, 10f, 0f), 0.5f, axis);
         host.Step(30);
@@ -114,7 +114,7 @@ public sealed class ShortcutTests : IDisposable
     [InlineData(Ease.Linear, 2, 15, 1f, 2f)]
     [InlineData(Ease.Linear, 2, 30, 2f, 0f)]
     [InlineData(Ease.Unset, 1, 30, 3f, 1.5f)]
-    public void JumpArcsAboveTheLineInTheEasedTime(Ease ease, int jumps, int frames, float x, float y)
+    public void Jump_ArcsAboveTheLineInTheEasedTime(Ease ease, int jumps, int frames, float x, float y)
     {
         shoe.JumpTo(new Vector3(4f, 0f, 0f), 2f, jumps, 1f).SetEase(ease);
 
@@ -123,7 +123,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void JumpLandsExactlyOnTheEnd()
+    public void Jump_LandsExactlyOnTheEnd()
     {
         shoe.Position = new Vector3(0.1f, 0.2f, 0.3f);
         var end = new Vector3(1.7f, -0.3f, 2.9f);
@@ -134,7 +134,7 @@ public sealed class ShortcutTests : IDisposable
     }
 
     [Fact]
-    public void FadeAndFieldOfView()
+    public void FadeAndFieldOfView_AreHalfwayAtHalfTime_AndEndOnTheirTargets()
     {
         var group = new GameObject("panel").AddComponent<CanvasGroup>();
         var camera = new GameObject("camera").AddComponent<Camera>();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -11,7 +11,7 @@ public sealed class TweenAllocationTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void SteadyStepsAllocateNothing()
+    public void SteadySteps_AllocateNothing()
     {
         var sink = 0f;
         var passes = 0;

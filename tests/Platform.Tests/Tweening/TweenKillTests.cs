@@ -1,9 +1,9 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.Tweening;
-using ShoeAtelier.Platform.UI;
+using Easel.Hosting;
+using Easel.Objects;
+using Easel.Services;
+using Easel.Tweening;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -14,7 +14,7 @@ public sealed class TweenKillTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void KillWithoutCompletingLeavesTheValueAndFiresOnlyOnKill()
+    public void KillWithoutCompleting_LeavesTheValue_AndFiresOnlyOnKill()
     {
         var value = 0f;
         int completions = 0, kills = 0;
@@ -31,7 +31,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void KillCompletingJumpsToTheEndOfTheLastLoop()
+    public void KillCompleting_JumpsToTheEndOfTheLastLoop()
     {
         var value = 0f;
         int completions = 0, kills = 0;
@@ -50,7 +50,7 @@ public sealed class TweenKillTests : IDisposable
     [InlineData(2, false, false)]
     [InlineData(4, true, false)]
     [InlineData(2, false, true)]
-    public void CompletingAnEvenNumberOfYoyoLoopsEndsOnTheStartValueAfterAllLoops(int loops, bool byKill, bool inSequence)
+    public void CompletingAnEvenNumberOfYoyoLoops_EndsOnTheStartValueAfterAllLoops(int loops, bool byKill, bool inSequence)
     {
         var value = 0f;
         int completions = 0, kills = 0;
@@ -72,7 +72,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void CompletingFromItsOwnCallbacksFinishesOnce()
+    public void CompletingFromItsOwnCallbacks_FinishesOnce()
     {
         var value = 0f;
         int completions = 0, sequenceCompletions = 0;
@@ -92,7 +92,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void KillByTargetTouchesOnlyThatTarget()
+    public void KillByTarget_TouchesOnlyThatTarget()
     {
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
@@ -113,7 +113,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedTargetsKillTheirTweensSilently()
+    public void DestroyedTargets_KillTheirTweensSilently()
     {
         var shoe = new GameObject("shoe");
         var badge = new GameObject("badge").AddComponent<CanvasGroup>();
@@ -132,7 +132,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void TweensKilledOrMadeByCallbacksDuringAStepAreHandledSafely()
+    public void TweensKilledOrMadeByCallbacksDuringAStep_AreHandledSafely()
     {
         Tween? made = null;
         var victimUpdates = 0;
@@ -155,7 +155,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void FailingCallbackIsThrownAfterTheStepHasFinished()
+    public void FailingCallback_IsThrownAfterTheStepHasFinished()
     {
         var later = 0f;
         var calls = 0;
@@ -176,7 +176,7 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
-    public void FailingCallbackIsOnlyLoggedWhenTheEngineKeepsGoing()
+    public void FailingCallback_IsOnlyLoggedWhenTheEngineKeepsGoing()
     {
         using var lenient = new TweenTestHost(rethrowExceptions: false);
         var value = 0f;

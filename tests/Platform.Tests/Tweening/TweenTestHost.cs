@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Hosting;
-using ShoeAtelier.Platform.Scenes;
+using Easel.Hosting;
+using Easel.Scenes;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Timing;
-using ShoeAtelier.Platform.Tweening;
+using Easel.Objects;
+using Easel.Timing;
+using Easel.Tweening;
 
 namespace ShoeAtelier.Platform.Tests.Tweening;
 
@@ -12,7 +12,7 @@ public sealed class TweenTimingTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void DelayRunsFirstThenTheDurationInWholeFrames()
+    public void Delay_RunsFirst_ThenTheDurationInWholeFrames()
     {
         var value = -1f;
         int started = 0, completed = 0;
@@ -52,7 +52,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void TweenMadeInUpdateMovesInThatFramesStep()
+    public void TweenMadeInUpdate_MovesInThatFramesStep()
     {
         var maker = new GameObject("maker").AddComponent<TweenMaker>();
         host.Step(1);
@@ -67,7 +67,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void ZeroDurationCompletesOnItsFirstStep()
+    public void ZeroDuration_CompletesOnItsFirstStep()
     {
         var value = 0f;
         int updates = 0, completions = 0;
@@ -80,7 +80,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsTweensUnlessTheyRunOnRealTime()
+    public void TimeScaleZero_HoldsTweensUnlessTheyRunOnRealTime()
     {
         float scaled = 0f, unscaled = 0f;
         Tweens.Float(0f, 1f, 1f, v => scaled = v).SetEase(Ease.Linear);
@@ -103,7 +103,7 @@ public sealed class TweenTimingTests : IDisposable
     [InlineData(LoopType.Restart, 60, 1f)]
     [InlineData(LoopType.Yoyo, 36, 0.8f)]
     [InlineData(LoopType.Yoyo, 60, 0f)]
-    public void TwoLoopsOfHalfASecond(LoopType type, int frames, float expected)
+    public void TwoLoopsOfHalfASecond_LastOneSecond_AndCompleteOnceAtTheEnd(LoopType type, int frames, float expected)
     {
         var value = -1f;
         var completions = 0;
@@ -117,7 +117,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void YoyoPlaysTheSameCurveBackwards()
+    public void Yoyo_PlaysTheSameCurveBackwards()
     {
         var value = 0f;
         Tweens.Float(0f, 1f, 0.5f, v => value = v).SetLoops(2, LoopType.Yoyo);
@@ -130,7 +130,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void DelayRunsOnceBeforeTheFirstLoop()
+    public void Delay_RunsOnceBeforeTheFirstLoop()
     {
         var completed = 0;
         Tweens.Float(0f, 1f, 0.5f, _ => { }).SetDelay(0.5f).SetLoops(2).OnComplete(() => completed = host.Frame);
@@ -140,7 +140,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void EndlessLoopsNeverCompleteUntilKilled()
+    public void EndlessLoops_NeverCompleteUntilKilled()
     {
         var value = 0f;
         var completions = 0;
@@ -159,7 +159,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void PausedTweenWaitsAndPlaysOn()
+    public void PausedTween_WaitsAndPlaysOn()
     {
         var value = 0f;
         var tween = Tweens.Float(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear);
@@ -174,7 +174,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void CurveEaseIsReadAcrossItsKeys()
+    public void CurveEase_IsReadAcrossItsKeys()
     {
         var value = 0f;
         Tweens.Float(0f, 10f, 1f, v => value = v).SetEase(AnimationCurve.EaseInOut(0f, 0f, 2f, 1f));
@@ -186,7 +186,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void RoutineYieldingATweenResumesInTheFrameAfterItCompletes()
+    public void RoutineYieldingATween_ResumesInTheFrameAfterItCompletes()
     {
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         var completed = 0;
@@ -199,7 +199,7 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
-    public void RoutineYieldingATweenResumesWhenItIsKilled()
+    public void RoutineYieldingATween_ResumesWhenItIsKilled()
     {
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         var tween = Tweens.Float(0f, 1f, 5f, _ => { });

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.UI;
 

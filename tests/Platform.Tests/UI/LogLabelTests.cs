@@ -1,6 +1,6 @@
-using ShoeAtelier.Platform.Objects;
-using ShoeAtelier.Platform.Services;
-using ShoeAtelier.Platform.UI;
+using Easel.Objects;
+using Easel.Services;
+using Easel.UI;
 
 namespace ShoeAtelier.Platform.Tests.UI;
 

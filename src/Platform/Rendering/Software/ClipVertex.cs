@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>A vertex in clip space with what is interpolated across its triangle.</summary>
 internal struct ClipVertex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>
 /// Cuts triangles to the view volume in clip space: the near and far planes, and side planes a few picture widths

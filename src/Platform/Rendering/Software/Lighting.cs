@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>Light falling on lit surfaces: a fixed ambient share plus every enabled directional light, capped at full.</summary>
 internal sealed class Lighting

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>
 /// An edge function over the sample grid in whole numbers (1/256 of a sample), so that two triangles sharing an

@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Numerics;
-using ShoeAtelier.Platform.Mathematics;
+using Easel.Mathematics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>A mesh's triangles drawn with one material slot.</summary>
 internal readonly record struct Draw(ScreenTriangles Triangles, Surface Surface);

@@ -1,4 +1,4 @@
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>A mesh's triangles on screen, with the ones touching each band of sample rows listed in mesh order.</summary>
 internal sealed class ScreenTriangles

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>
 /// One material slot as drawn: its colour at a sample and how that lands in the picture. Opaque surfaces cover

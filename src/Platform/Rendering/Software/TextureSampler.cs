@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>Bilinear texture lookups, clamped at the borders.</summary>
 internal static class TextureSampler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>Turns a mesh seen through a view into triangles ready to fill.</summary>
 internal static class TriangleSetup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShoeAtelier.Platform.Rendering.Software;
+namespace Easel.Rendering.Software;
 
 /// <summary>
 /// Where a camera looks and the grid of samples it is drawn into: 2 x 2 samples per pixel, rows from the top.
