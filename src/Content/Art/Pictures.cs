@@ -147,24 +147,11 @@ internal static class Pictures
 
     private static float HandDistance(Vector2 p)
     {
-        var finger = Capsule(p, new Vector2(42, 22), new Vector2(50, 92), 14);
-        var palm = RoundedBox(p - new Vector2(86, 112), new Vector2(40, 30), 22);
-        var knuckles = MathF.Min(Capsule(p, new Vector2(72, 84), new Vector2(78, 104), 13),
-            MathF.Min(Capsule(p, new Vector2(96, 88), new Vector2(100, 106), 12), Capsule(p, new Vector2(118, 94), new Vector2(120, 110), 11)));
-        var thumb = Capsule(p, new Vector2(56, 118), new Vector2(40, 100), 12);
+        var finger = Shapes.Capsule(p, new Vector2(42, 22), new Vector2(50, 92), 14);
+        var palm = Shapes.RoundedBox(p - new Vector2(86, 112), new Vector2(40, 30), 22);
+        var knuckles = MathF.Min(Shapes.Capsule(p, new Vector2(72, 84), new Vector2(78, 104), 13),
+            MathF.Min(Shapes.Capsule(p, new Vector2(96, 88), new Vector2(100, 106), 12), Shapes.Capsule(p, new Vector2(118, 94), new Vector2(120, 110), 11)));
+        var thumb = Shapes.Capsule(p, new Vector2(56, 118), new Vector2(40, 100), 12);
         return MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-        return (p - (a + ab * t)).Length() - r;
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
     }
 }

@@ -40,16 +40,16 @@ public static class WindowIcon
     /// <summary>The colour at a point of icon space (x right, y down, 0 to 128), <paramref name="t"/> down the tile.</summary>
     private static Color At(Vector2 p, float t)
     {
-        var tile = RoundedBox(p - new Vector2(64, 64), new Vector2(61, 61), 28);
+        var tile = Shapes.RoundedBox(p - new Vector2(64, 64), new Vector2(61, 61), 28);
         var sky = t < 0.5f ? Color.Lerp(Look.SkyTop, Look.SkyMiddle, t * 2) : Color.Lerp(Look.SkyMiddle, Look.SkyBottom, t * 2 - 1);
         var color = Color.Lerp(Look.HeadlineOutline, sky, Coverage(tile + 3));
 
         var upper = UpperDistance(p);
-        var sole = RoundedBox(p - new Vector2(64, 93), new Vector2(50, 8), 8);
+        var sole = Shapes.RoundedBox(p - new Vector2(64, 93), new Vector2(50, 8), 8);
         var shoe = MathF.Min(upper, sole);
         var paint = Color.Lerp(Upper, ToeCap, Coverage(MathF.Max(upper, 84 - p.X)));
         // The outline the pen has yet to trace: white dots along the side, from the heel to the toe cap.
-        var line = Capsule(p, new Vector2(33, 76), new Vector2(80, 76), 2.5f);
+        var line = Shapes.Capsule(p, new Vector2(33, 76), new Vector2(80, 76), 2.5f);
         var gaps = MathF.Abs(((p.X - 30) % 9 + 9) % 9 - 4.5f) - 2.2f;
         paint = Color.Lerp(paint, Dots, Coverage(MathF.Max(line, gaps)));
         // The ink round the whole shoe and between the upper and the sole, which is white.
@@ -63,28 +63,15 @@ public static class WindowIcon
     /// <summary>The upper: the heel and collar rising at the back, the instep sloping forward and down to a round toe.</summary>
     private static float UpperDistance(Vector2 p)
     {
-        var body = RoundedBox(p - new Vector2(62, 80), new Vector2(44, 12), 12);
-        var collar = Capsule(p, new Vector2(30, 78), new Vector2(36, 48), 14);
-        var instep = Capsule(p, new Vector2(38, 52), new Vector2(92, 74), 12);
+        var body = Shapes.RoundedBox(p - new Vector2(62, 80), new Vector2(44, 12), 12);
+        var collar = Shapes.Capsule(p, new Vector2(30, 78), new Vector2(36, 48), 14);
+        var instep = Shapes.Capsule(p, new Vector2(38, 52), new Vector2(92, 74), 12);
         var toe = (p - new Vector2(101, 83)).Length() - 11;
         return MathF.Min(MathF.Min(body, collar), MathF.Min(instep, toe));
     }
 
     /// <summary>How much of a pixel lies inside a shape at signed distance <paramref name="d"/> (negative inside).</summary>
     private static float Coverage(float d) => Math.Clamp(0.5f - d, 0, 1);
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
-        return (p - (a + ab * t)).Length() - r;
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
-    }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -27,8 +27,10 @@ public class InputFuzzTests(ITestOutputHelper output)
     private const float Width = 540;
     private const float Height = 960;
 
-    /// <summary>The status moves only as its table allows: to STARTED from anything else, to COMPLETED when a level ends.</summary>
-    /// <summary>Status moves on, or goes back to the menu's when the level is restarted from the pause panel.</summary>
+    /// <summary>
+    /// The status moves only as its table allows: to STARTED from anything else, to COMPLETED when a level ends, or
+    /// back to the menu's when the level is restarted from the pause panel.
+    /// </summary>
     private static bool Allowed(GameManager.Status from, GameManager.Status to, bool restarted) =>
         from == to || (to == GameManager.Status.STARTED && from != GameManager.Status.STARTED) || to == GameManager.Status.COMPLETED
         || (restarted && from == GameManager.Status.STARTED && to == GameManager.Status.NOT_STARTED);
